@@ -1,0 +1,9 @@
+namespace Scopecraft.Engine.Diagnostics;
+
+/// <summary>Severity of one log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,370 @@
+using Scopecraft.Engine.Timing;
+
+namespace Scopecraft.Engine.Objects;
+
+public sealed partial class World
+{
+    private readonly BehaviourList _physicsList;
+    private readonly BehaviourList _frameList;
+    private readonly BehaviourList _lateList;
+    private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<SceneObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private int _suspended;
+
+    /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// Runs one frame, in this order: input systems; before-first-frame calls; physics steps at a fixed 50 Hz
+    /// (components' <see cref="Behaviour.OnPhysicsStep"/>, then the physics systems with their contact calls);
+    /// <see cref="Behaviour.OnFrame"/>; routines; <see cref="Behaviour.OnLateFrame"/>; tween systems; scene loads
+    /// asked for during the frame; render systems; deferred destruction.
+    /// </summary>
+    public void RunFrame()
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        }
+
+        InFrame = true;
+        try
+        {
+            AdvanceClock();
+            RunSystems(FramePhase.Input);
+            RunStarts();
+            RunPhysicsSteps();
+            Dispatch(_frameList, LifecycleStep.Frame);
+            RoutineRunner.Tick();
+            Dispatch(_lateList, LifecycleStep.LateFrame);
+            RunSystems(FramePhase.Tweens);
+            Scenes.ProcessFrameEnd();
+            RunSystems(FramePhase.Render);
+            FlushDestroyed();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Carries out every destruction asked for so far. The frame does this at its end.</summary>
+    public void FlushDestroyed()
+    {
+        // Destroying can ask for more destruction (a component destroying another in its destroyed step).
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            var components = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var component in components)
+            {
+                DestroyComponentNow(component);
+            }
+
+            var objects = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var sceneObject in objects)
+            {
+                DestroyNow(sceneObject);
+            }
+        }
+    }
+
+    /// <summary>Asks for an object's destruction, with its children, at the end of the frame.</summary>
+    public void Destroy(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed || sceneObject.IsDestroyPending)
+        {
+            return;
+        }
+
+        sceneObject.IsDestroyPending = true;
+        _destroyObjects.Add(sceneObject);
+    }
+
+    /// <summary>Asks for a component's destruction at the end of the frame. A transform goes only with its object.</summary>
+    public void Destroy(Component component)
+    {
+        if (component is Transform transform)
+        {
+            Destroy(transform.SceneObject);
+            return;
+        }
+
+        if (component.IsDestroyed || _destroyComponents.Contains(component))
+        {
+            return;
+        }
+
+        _destroyComponents.Add(component);
+    }
+
+    internal void Suspend() => _suspended++;
+
+    /// <summary>Ends a build; the trees built are brought to life in order once nothing is being built.</summary>
+    internal void Resume(IEnumerable<SceneObject> built)
+    {
+        _suspended--;
+        if (_suspended > 0)
+        {
+            return;
+        }
+
+        foreach (var root in built.ToArray())
+        {
+            if (root.IsAlive())
+            {
+                SyncTree(root);
+            }
+        }
+    }
+
+    /// <summary>Brings every component of a tree in line with its object's state, parents first.</summary>
+    internal void SyncTree(SceneObject root)
+    {
+        if (_suspended > 0)
+        {
+            return;
+        }
+
+        foreach (var sceneObject in root.SelfAndDescendants().ToArray())
+        {
+            foreach (var component in sceneObject.ComponentList.ToArray())
+            {
+                if (component is Behaviour behaviour)
+                {
+                    Sync(behaviour);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves one component to the lifecycle state its flags ask for: created once its object is active, live while
+    /// enabled and active.
+    /// </summary>
+    internal void Sync(Behaviour behaviour)
+    {
+        if (_suspended > 0 || behaviour.IsDestroyed || !behaviour.IsAttached)
+        {
+            return;
+        }
+
+        var sceneObject = behaviour.SceneObject;
+        var active = sceneObject.ActiveInHierarchy && !behaviour.Dying;
+        if (active && !behaviour.Created)
+        {
+            behaviour.Created = true;
+            Call(behaviour, LifecycleStep.Created);
+            active = sceneObject.ActiveInHierarchy && !behaviour.Dying;
+        }
+
+        var shouldLive = active && behaviour.Enabled && behaviour.Created;
+        if (shouldLive && !behaviour.Live)
+        {
+            behaviour.Live = true;
+            if (behaviour.Started)
+            {
+                AddToLists(behaviour);
+            }
+            else if (!behaviour.PendingStart)
+            {
+                behaviour.PendingStart = true;
+                _pendingStart.Add(behaviour);
+            }
+
+            Call(behaviour, LifecycleStep.Enabled);
+        }
+        else if (!shouldLive && behaviour.Live)
+        {
+            behaviour.Live = false;
+            RemoveFromLists(behaviour);
+            if (!active)
+            {
+                RoutineRunner.StopAll(behaviour);
+            }
+
+            Call(behaviour, LifecycleStep.Disabled);
+        }
+    }
+
+    private void AdvanceClock()
+    {
+        var time = Time;
+        var now = time.Source.Now;
+        var real = (float)Math.Min(now - time.LastFrameAt, FrameTime.MaximumDeltaTime);
+        time.LastFrameAt = now;
+        time.FrameCount++;
+        time.UnscaledDeltaTime = real;
+        time.UnscaledTime += real;
+        time.DeltaTime = real * time.TimeScale;
+        time.Time += time.DeltaTime;
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var system in _systems)
+        {
+            if (system.Phase == phase)
+            {
+                system.Run(this);
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Components made live by a before-first-frame call are appended and start in this same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var behaviour = _pendingStart[i];
+            behaviour.PendingStart = false;
+            if (!behaviour.Live || behaviour.Started || behaviour.IsDestroyed)
+            {
+                continue;
+            }
+
+            behaviour.Started = true;
+            AddToLists(behaviour);
+            Call(behaviour, LifecycleStep.BeforeFirstFrame);
+        }
+
+        _pendingStart.Clear();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var time = Time;
+        var frameDelta = time.DeltaTime;
+        while (time.FixedTime + FrameTime.FixedDeltaTime <= time.Time + 1e-5f)
+        {
+            time.FixedTime += FrameTime.FixedDeltaTime;
+            time.InPhysicsStep = true;
+            time.DeltaTime = FrameTime.FixedDeltaTime;
+            try
+            {
+                Dispatch(_physicsList, LifecycleStep.PhysicsStep);
+                RunSystems(FramePhase.PhysicsStep);
+            }
+            finally
+            {
+                time.InPhysicsStep = false;
+                time.DeltaTime = frameDelta;
+            }
+        }
+    }
+
+    private void Dispatch(BehaviourList list, LifecycleStep step)
+    {
+        list.BeginIteration();
+        try
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                var behaviour = list[i];
+                if (behaviour is not null && behaviour.Live)
+                {
+                    Call(behaviour, step);
+                }
+            }
+        }
+        finally
+        {
+            list.EndIteration();
+        }
+    }
+
+    private void AddToLists(Behaviour behaviour)
+    {
+        var traits = BehaviourTraits.Of(behaviour.GetType());
+        if (traits.PhysicsStep)
+        {
+            _physicsList.Add(behaviour);
+        }
+
+        if (traits.Frame)
+        {
+            _frameList.Add(behaviour);
+        }
+
+        if (traits.LateFrame)
+        {
+            _lateList.Add(behaviour);
+        }
+    }
+
+    private void RemoveFromLists(Behaviour behaviour)
+    {
+        _physicsList.Remove(behaviour);
+        _frameList.Remove(behaviour);
+        _lateList.Remove(behaviour);
+    }
+
+    /// <summary>Destroys a tree at once: disabled steps, then destroyed steps, object by object in tree order.</summary>
+    internal void DestroyNow(SceneObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var all = root.SelfAndDescendants().ToArray();
+        foreach (var sceneObject in all)
+        {
+            sceneObject.Dying = true;
+        }
+
+        foreach (var sceneObject in all)
+        {
+            foreach (var component in sceneObject.ComponentList.ToArray())
+            {
+                if (component is Behaviour behaviour)
+                {
+                    Sync(behaviour);
+                }
+            }
+        }
+
+        foreach (var sceneObject in all)
+        {
+            foreach (var component in sceneObject.ComponentList.ToArray())
+            {
+                if (component is Behaviour { Created: true } behaviour)
+                {
+                    Call(behaviour, LifecycleStep.Destroyed);
+                }
+
+                component.IsDestroyed = true;
+            }
+        }
+
+        root.Transform.DetachFromParentForDestroy();
+        foreach (var sceneObject in all)
+        {
+            sceneObject.IsDestroyed = true;
+            sceneObject.IsDestroyPending = false;
+        }
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed || !component.IsAttached)
+        {
+            return;
+        }
+
+        component.Dying = true;
+        if (component is Behaviour behaviour)
+        {
+            Sync(behaviour);
+            if (behaviour.Created)
+            {
+                Call(behaviour, LifecycleStep.Destroyed);
+            }
+        }
+
+        component.IsDestroyed = true;
+        component.SceneObject.ComponentList.Remove(component);
+    }
+}

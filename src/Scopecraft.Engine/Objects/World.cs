@@ -1,0 +1,193 @@
+using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Routines;
+using Scopecraft.Engine.Scenes;
+using Scopecraft.Engine.Timing;
+
+namespace Scopecraft.Engine.Objects;
+
+/// <summary>
+/// Everything that runs: the loaded scenes, the frame loop, the clock and the engine systems. A host creates one
+/// world (which becomes <see cref="Current"/>), registers scenes and systems, and calls <see cref="RunFrame"/>.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private static World? _current;
+
+    private readonly List<IFrameSystem> _systems = [];
+    private readonly Dictionary<Type, object> _services = [];
+
+    public World(ITimeSource? timeSource = null)
+    {
+        Time = new FrameTime(timeSource ?? new SystemTimeSource());
+        Scenes = new SceneDirector(this);
+        RoutineRunner = new RoutineRunner(this);
+        _physicsList = new BehaviourList(0);
+        _frameList = new BehaviourList(1);
+        _lateList = new BehaviourList(2);
+        _current = this;
+    }
+
+    /// <summary>The running world. Game code that has no object at hand reaches the engine through it.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running: a host must create one first.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public FrameTime Time { get; }
+
+    public SceneDirector Scenes { get; }
+
+    internal RoutineRunner RoutineRunner { get; }
+
+    internal Scene SceneForNewObjects => Scenes.SceneForNewObjects;
+
+    /// <summary>Set once the application has begun quitting.</summary>
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Raised once when the application quits, after the components' quit calls.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised when a component's lifecycle call throws; the exception is also logged and the frame goes on.</summary>
+    public event Action<Exception>? ComponentFailed;
+
+    public void AddSystem(IFrameSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>()
+        where T : class => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Registers one shared engine service (physics world, camera registry...) for this world.</summary>
+    public void SetService<T>(T service)
+        where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    /// <summary>The service, created on first use.</summary>
+    public T GetOrAddService<T>(Func<T> create)
+        where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var service))
+        {
+            return (T)service;
+        }
+
+        var created = create();
+        _services[typeof(T)] = created;
+        return created;
+    }
+
+    /// <summary>The first active component of a type in the loaded scenes (inactive ones on request).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenesWithKept)
+        {
+            foreach (var root in scene.Roots)
+            {
+                var match = root.GetComponentInChildren<T>(includeInactive);
+                if (match is not null)
+                {
+                    return match;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active component of a type in the loaded scenes (inactive ones on request), in tree order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var scene in Scenes.LoadedScenesWithKept)
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>Keeps a root object (moved to the root if needed) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject sceneObject)
+    {
+        var root = sceneObject.Transform.Root.SceneObject;
+        if (root.Scene == Scenes.KeptScene)
+        {
+            return;
+        }
+
+        root.Scene.RemoveRoot(root);
+        Scenes.KeptScene.AddRoot(root);
+    }
+
+    /// <summary>
+    /// Quits: every created component hears <see cref="Behaviour.OnApplicationQuit"/>, then <see cref="Quitting"/> is
+    /// raised. Asking twice does nothing.
+    /// </summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+
+        IsQuitting = true;
+        foreach (var behaviour in FindObjectsOfType<Behaviour>(includeInactive: true))
+        {
+            if (behaviour.Created)
+            {
+                Call(behaviour, LifecycleStep.ApplicationQuit);
+            }
+        }
+
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Quits if not yet done, tears every scene down, and stops being the current world.</summary>
+    public void Dispose()
+    {
+        Quit();
+        Scenes.UnloadEverything();
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    internal void Call(Behaviour behaviour, LifecycleStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifecycleStep.Created: behaviour.OnCreated(); break;
+                case LifecycleStep.Enabled: behaviour.OnEnabled(); break;
+                case LifecycleStep.Disabled: behaviour.OnDisabled(); break;
+                case LifecycleStep.Destroyed: behaviour.OnDestroyed(); break;
+                case LifecycleStep.BeforeFirstFrame: behaviour.OnBeforeFirstFrame(); break;
+                case LifecycleStep.PhysicsStep: behaviour.OnPhysicsStep(); break;
+                case LifecycleStep.Frame: behaviour.OnFrame(); break;
+                case LifecycleStep.LateFrame: behaviour.OnLateFrame(); break;
+                case LifecycleStep.ApplicationQuit: behaviour.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(behaviour, step.ToString(), ex);
+        }
+    }
+
+    internal void ReportFailure(Behaviour behaviour, string step, Exception ex)
+    {
+        var where = behaviour.IsAttached ? $"\"{behaviour.Name}\"" : "a detached object";
+        Log.Error($"{behaviour.GetType().Name}.{step} on {where} failed: {ex}");
+        ComponentFailed?.Invoke(ex);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Scopecraft.Engine.Scenes;
+
+/// <summary>
+/// An asynchronous scene load or unload. A load climbs to a progress of 0.9 over a few frames and stays there while
+/// <see cref="AllowSceneActivation"/> is false; once allowed, it activates at the end of a frame and is done.
+/// </summary>
+public sealed class SceneOperation
+{
+    internal SceneOperation(string sceneName, bool isLoad)
+    {
+        SceneName = sceneName;
+        IsLoad = isLoad;
+    }
+
+    public string SceneName { get; }
+
+    public bool IsLoad { get; }
+
+    /// <summary>0 to 0.9 while loading, 1 when done.</summary>
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Loads only: while false the loaded scene is held back at 0.9.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>Raised once when done.</summary>
+    public event Action<SceneOperation>? Completed;
+
+    internal int FramesLeft { get; set; }
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}

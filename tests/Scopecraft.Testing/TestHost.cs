@@ -1,0 +1,109 @@
+using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Scenes;
+using Scopecraft.Engine.Timing;
+
+namespace Scopecraft.Testing;
+
+/// <summary>
+/// A headless world on a deterministic clock for tests: build or load a scene, step frames or seconds, read the log.
+/// A component that throws fails the step that ran it, unless the test says failures are expected.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    /// <summary>The default frame: 60 per second.</summary>
+    public const float Frame = 1f / 60f;
+
+    private readonly List<Exception> _failures = [];
+
+    public TestHost()
+    {
+        Clock = new ManualTimeSource();
+        World = new World(Clock);
+        World.ComponentFailed += _failures.Add;
+        Log.AddSink(Capture);
+        Rng.Seed(12345);
+    }
+
+    public ManualTimeSource Clock { get; }
+
+    public World World { get; }
+
+    public CaptureLogSink Capture { get; } = new();
+
+    /// <summary>When true, component exceptions are only logged and kept in <see cref="Failures"/>.</summary>
+    public bool ExpectFailures { get; set; }
+
+    public IReadOnlyList<Exception> Failures => _failures;
+
+    public int FrameCount => World.Time.FrameCount;
+
+    public float GameTime => World.Time.Time;
+
+    /// <summary>Registers a scene built by code.</summary>
+    public int RegisterScene(string name, Action<World, Scene> build) => World.Scenes.Register(name, new DelegateSceneSource(build));
+
+    public Scene LoadScene(string name)
+    {
+        World.Scenes.LoadScene(name);
+        ThrowFailures();
+        return World.Scenes.ActiveScene;
+    }
+
+    /// <summary>Runs frames of <paramref name="delta"/> real seconds each.</summary>
+    public void Step(int frames = 1, float delta = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(delta);
+            World.RunFrame();
+            ThrowFailures();
+        }
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds, float delta = Frame)
+    {
+        var frames = (int)MathF.Ceiling((seconds / delta) - 1e-4f);
+        Step(Math.Max(frames, 1), delta);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 600, float delta = Frame)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Step(1, delta);
+        }
+
+        if (!condition())
+        {
+            throw new TimeoutException($"Condition still false after {maxFrames} frames.");
+        }
+    }
+
+    public bool Logged(LogLevel level, string message) => Capture.Contains(level, message);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(Capture);
+        World.Dispose();
+    }
+
+    private void ThrowFailures()
+    {
+        if (ExpectFailures || _failures.Count == 0)
+        {
+            return;
+        }
+
+        var failures = _failures.ToArray();
+        _failures.Clear();
+        throw failures.Length == 1 ? new InvalidOperationException("A component failed.", failures[0]) : new AggregateException(failures);
+    }
+}

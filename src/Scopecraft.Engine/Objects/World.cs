@@ -1,6 +1,8 @@
 using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Resources;
 using Scopecraft.Engine.Routines;
 using Scopecraft.Engine.Scenes;
+using Scopecraft.Engine.Storage;
 using Scopecraft.Engine.Timing;
 
 namespace Scopecraft.Engine.Objects;
@@ -35,6 +37,12 @@ public sealed partial class World : IDisposable
     public FrameTime Time { get; }
 
     public SceneDirector Scenes { get; }
+
+    /// <summary>The key-value settings store the game keeps its progress in; in memory until the host sets one.</summary>
+    public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+
+    /// <summary>The content assets of this world.</summary>
+    public ResourceStore Resources { get; } = new();
 
     internal RoutineRunner RoutineRunner { get; }
 

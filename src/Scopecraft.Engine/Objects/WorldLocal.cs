@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+
+namespace Scopecraft.Engine.Objects;
+
+/// <summary>
+/// A value kept per world, for state that is "static" to the game (a type's registered singleton, say) but must not
+/// leak from one world to the next, as when each test runs its own world.
+/// </summary>
+public sealed class WorldLocal<T>
+{
+    private readonly ConditionalWeakTable<World, Box> _values = new();
+    private readonly Func<T> _initial;
+
+    public WorldLocal(Func<T>? initial = null) => _initial = initial ?? (() => default!);
+
+    /// <summary>The value in the current world.</summary>
+    public T Value
+    {
+        get => For(World.Current).Value;
+        set => For(World.Current).Value = value;
+    }
+
+    private Box For(World world) => _values.GetValue(world, _ => new Box { Value = _initial() });
+
+    private sealed class Box
+    {
+        public T Value = default!;
+    }
+}

@@ -193,13 +193,14 @@ public sealed partial class World
     {
         var time = Time;
         var now = time.Source.Now;
-        var real = (float)Math.Min(now - time.LastFrameAt, FrameTime.MaximumDeltaTime);
+        var real = Math.Min(now - time.LastFrameAt, FrameTime.MaximumDeltaTime);
+        var scaled = real * time.TimeScale;
         time.LastFrameAt = now;
         time.FrameCount++;
-        time.UnscaledDeltaTime = real;
-        time.UnscaledTime += real;
-        time.DeltaTime = real * time.TimeScale;
-        time.Time += time.DeltaTime;
+        time.UnscaledDeltaTime = (float)real;
+        time.RealSeconds += real;
+        time.DeltaTime = (float)scaled;
+        time.GameSeconds += scaled;
     }
 
     private void RunSystems(FramePhase phase)
@@ -237,9 +238,11 @@ public sealed partial class World
     {
         var time = Time;
         var frameDelta = time.DeltaTime;
-        while (time.FixedTime + FrameTime.FixedDeltaTime <= time.Time + 1e-5f)
+        // Steps are counted in whole multiples of the fixed step so that the rate never drifts.
+        while ((time.FixedSteps + 1) * FrameTime.FixedStepSeconds <= time.GameSeconds + 1e-6)
         {
-            time.FixedTime += FrameTime.FixedDeltaTime;
+            time.FixedSteps++;
+            time.FixedSeconds = time.FixedSteps * FrameTime.FixedStepSeconds;
             time.InPhysicsStep = true;
             time.DeltaTime = FrameTime.FixedDeltaTime;
             try

@@ -21,16 +21,16 @@ public sealed class FrameTime
     public float UnscaledDeltaTime { get; internal set; }
 
     /// <summary>Game seconds since the world started, scaled.</summary>
-    public float Time { get; internal set; }
+    public float Time => (float)GameSeconds;
 
     /// <summary>Real seconds since the world started, counted frame by frame.</summary>
-    public float UnscaledTime { get; internal set; }
+    public float UnscaledTime => (float)RealSeconds;
 
     /// <summary>Real seconds since start read straight from the time source, also between frames.</summary>
     public float RealTimeSinceStartup => (float)(Source.Now - StartedAt);
 
     /// <summary>Game time already covered by physics steps.</summary>
-    public float FixedTime { get; internal set; }
+    public float FixedTime => (float)FixedSeconds;
 
     /// <summary>Frames run so far; the first frame is frame 1.</summary>
     public int FrameCount { get; internal set; }
@@ -51,6 +51,19 @@ public sealed class FrameTime
 
     /// <summary>True while physics steps run; <see cref="DeltaTime"/> is then the fixed step.</summary>
     public bool InPhysicsStep { get; internal set; }
+
+    // The running totals are kept in double: a float sum of frame deltas drifts by seconds over an hour of play,
+    // and the physics rate with it.
+    internal double GameSeconds { get; set; }
+
+    internal double RealSeconds { get; set; }
+
+    internal double FixedSeconds { get; set; }
+
+    internal long FixedSteps { get; set; }
+
+    /// <summary>The fixed step as an exact double, for counting steps.</summary>
+    internal const double FixedStepSeconds = 0.02;
 
     internal ITimeSource Source { get; }
 

@@ -1,12 +1,16 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Scopecraft.Engine.Resources;
 
 namespace Scopecraft.Engine.Objects;
 
 /// <summary>
 /// Copies a tree: objects and components first, then the authored fields with references into the tree remapped.
-/// Assets are shared; lists, arrays and plain data classes are copied so a copy never edits its template's data.
+/// Assets, strings and delegates are shared; references to objects and components outside the tree stay as they are;
+/// lists, arrays, dictionaries, sets, structs and plain data classes are copied (references inside them remapped too)
+/// so a copy never edits its template's data.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -79,56 +83,124 @@ internal static class ObjectCopier
         }
 
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || type.IsValueType)
+        if (type.IsValueType)
         {
-            return value;
+            // A struct is a copy already; only the references it holds need remapping or copying.
+            return HoldsReferences(type) ? CopyFields(value, value, map, depth) : value;
         }
 
-        if (depth > 32)
+        // Data referenced twice (or from itself) is copied once, so the copy keeps the same shape.
+        if (map.TryGetValue(value, out var copied))
         {
-            throw new InvalidOperationException($"Authored data of {type.Name} nests too deep to copy (a cycle?).");
+            return copied;
         }
 
-        if (value is Array array)
+        if (depth > 64)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (var i = 0; i < array.Length; i++)
+            throw new InvalidOperationException($"Authored data of {type.Name} nests too deep to copy.");
+        }
+
+        switch (value)
+        {
+            case Array { Rank: 1 } array:
             {
-                copy.SetValue(CopyValue(array.GetValue(i), map, depth + 1), i);
+                var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                map[value] = copy;
+                for (var i = 0; i < array.Length; i++)
+                {
+                    copy.SetValue(CopyValue(array.GetValue(i), map, depth + 1), i);
+                }
+
+                return copy;
             }
 
-            return copy;
+            case Array array:
+                return array.Clone();
         }
 
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (type.IsGenericType)
         {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var item in list)
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>))
             {
-                copy.Add(CopyValue(item, map, depth + 1));
+                var list = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                map[value] = copy;
+                foreach (var item in list)
+                {
+                    copy.Add(CopyValue(item, map, depth + 1));
+                }
+
+                return copy;
             }
 
-            return copy;
+            if (definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>))
+            {
+                // Rebuilt entry by entry with the same comparer, so lookups in the copy work as in the template.
+                var comparer = type.GetProperty("Comparer")!.GetValue(value);
+                var copy = Activator.CreateInstance(type, comparer)!;
+                map[value] = copy;
+                if (value is IDictionary dictionary)
+                {
+                    var target = (IDictionary)copy;
+                    foreach (DictionaryEntry entry in dictionary)
+                    {
+                        target.Add(CopyValue(entry.Key, map, depth + 1)!, CopyValue(entry.Value, map, depth + 1));
+                    }
+                }
+                else
+                {
+                    var add = type.GetMethod("Add")!;
+                    foreach (var item in (IEnumerable)value)
+                    {
+                        add.Invoke(copy, [CopyValue(item, map, depth + 1)]);
+                    }
+                }
+
+                return copy;
+            }
         }
 
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
-        {
-            return value;
-        }
+        // A plain data class: authored by value, as a struct would be, whatever its fields' access (init-only
+        // properties and readonly fields included).
+        var record = RuntimeHelpers.GetUninitializedObject(type);
+        map[value] = record;
+        return CopyFields(value, record, map, depth);
+    }
 
-        // A plain data class: authored by value, as a struct would be.
-        var record = Activator.CreateInstance(type, nonPublic: true)!;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+    private static object CopyFields(object from, object to, Dictionary<object, object> map, int depth)
+    {
+        for (var t = from.GetType(); t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!field.IsInitOnly || field.IsDefined(typeof(AuthoredAttribute)))
-                {
-                    field.SetValue(record, CopyValue(field.GetValue(value), map, depth + 1));
-                }
+                field.SetValue(to, CopyValue(field.GetValue(from), map, depth + 1));
             }
         }
 
-        return record;
+        return to;
     }
+
+    /// <summary>Whether a struct holds anything a copy must remap or copy (a scene reference, a list...).</summary>
+    private static bool HoldsReferences(Type type) => StructsWithReferences.GetOrAdd(type, static t =>
+    {
+        foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var fieldType = field.FieldType;
+            if (fieldType.IsPrimitive || fieldType.IsEnum || fieldType == typeof(string) || typeof(Asset).IsAssignableFrom(fieldType) ||
+                typeof(Delegate).IsAssignableFrom(fieldType))
+            {
+                continue;
+            }
+
+            if (!fieldType.IsValueType || HoldsReferences(fieldType))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    });
+
+    private static readonly ConcurrentDictionary<Type, bool> StructsWithReferences = new();
 }

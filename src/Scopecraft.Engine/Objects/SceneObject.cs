@@ -42,8 +42,33 @@ public sealed class SceneObject
 
     internal bool Dying { get; set; }
 
-    /// <summary>Set from the moment destruction is asked for until it is carried out at the end of the frame.</summary>
-    public bool IsDestroyPending { get; internal set; }
+    /// <summary>
+    /// True from the moment destruction of this object or of one of its parents is asked for until it is carried out
+    /// at the end of the frame.
+    /// </summary>
+    public bool IsDestroyPending
+    {
+        get
+        {
+            if (IsDestroyed)
+            {
+                return false;
+            }
+
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.DestroyRequested)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>This object's own destruction has been asked for and not yet carried out.</summary>
+    internal bool DestroyRequested { get; set; }
 
     public int Layer
     {

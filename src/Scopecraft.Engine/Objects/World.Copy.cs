@@ -23,14 +23,16 @@ public sealed partial class World
             copy = ObjectCopier.Copy(this, template);
             if (parent is not null)
             {
-                var templatePosition = template.Transform.Position;
-                var templateRotation = template.Transform.Rotation;
-                copy.Transform.SetParent(parent, worldPositionStays: false);
                 if (worldPositionStays)
                 {
-                    copy.Transform.Position = templatePosition;
-                    copy.Transform.Rotation = templateRotation;
+                    // Start from the template's world placement and keep it under the parent.
+                    var source = template.Transform;
+                    copy.Transform.LocalPosition = source.Position;
+                    copy.Transform.LocalRotation = source.Rotation;
+                    copy.Transform.LocalScale = source.LossyScale;
                 }
+
+                copy.Transform.SetParent(parent, worldPositionStays);
             }
         }
         finally

@@ -74,12 +74,12 @@ public sealed partial class World
     /// <summary>Asks for an object's destruction, with its children, at the end of the frame.</summary>
     public void Destroy(SceneObject sceneObject)
     {
-        if (sceneObject.IsDestroyed || sceneObject.IsDestroyPending)
+        if (sceneObject.IsDestroyed || sceneObject.DestroyRequested)
         {
             return;
         }
 
-        sceneObject.IsDestroyPending = true;
+        sceneObject.DestroyRequested = true;
         _destroyObjects.Add(sceneObject);
     }
 
@@ -346,7 +346,7 @@ public sealed partial class World
         foreach (var sceneObject in all)
         {
             sceneObject.IsDestroyed = true;
-            sceneObject.IsDestroyPending = false;
+            sceneObject.DestroyRequested = false;
         }
     }
 

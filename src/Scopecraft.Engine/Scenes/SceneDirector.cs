@@ -38,6 +38,18 @@ public sealed class SceneDirector
 
     internal Scene KeptScene { get; }
 
+    /// <summary>
+    /// A new root object among the templates. Components added to it, and to children parented under it, never get
+    /// lifecycle calls; copies of it (<see cref="World.Instantiate(SceneObject, Transform?, bool)"/>) come to life.
+    /// </summary>
+    public SceneObject CreateTemplate(string name = "Template")
+    {
+        var template = new SceneObject(_world, name);
+        template.Scene.RemoveRoot(template);
+        Templates.AddRoot(template);
+        return template;
+    }
+
     internal IEnumerable<Scene> LoadedScenesWithKept
     {
         get

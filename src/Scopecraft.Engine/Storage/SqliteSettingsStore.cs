@@ -1,0 +1,422 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Timing;
+
+namespace Scopecraft.Engine.Storage;
+
+/// <summary>
+/// The settings store kept in one SQLite file. Reads come from a cache filled at open; every write goes to the file
+/// in its own autocommit statement before the call returns. A file that cannot be read is moved aside and a fresh
+/// store begins, so a bad save costs the player their progress at worst, never the game.
+/// </summary>
+/// <remarks>
+/// Durability: write-ahead log with synchronous=FULL. In WAL mode a commit is in the operating system's hands once
+/// the statement returns, so even NORMAL survives the process being killed; FULL also syncs the log on every commit,
+/// so a power cut or a system crash cannot roll back a level the player has already been told they passed. Writes
+/// are rare (a few per level) and a write of the value already held is skipped, so the sync costs nothing noticeable.
+/// Main thread only, like the rest of the game.
+/// </remarks>
+public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+{
+    private const string KindInt = "int";
+    private const string KindFloat = "float";
+    private const string KindText = "text";
+
+    // The value column has no declared type so that SQLite keeps each value exactly as bound.
+    private const string CreateTableSql =
+        "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)";
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+
+    private readonly Dictionary<string, object> _cache;
+    private readonly SqliteConnection? _connection;
+    private readonly SqliteCommand? _upsert;
+    private readonly SqliteCommand? _delete;
+    private readonly SqliteCommand? _deleteAll;
+    private bool _disposed;
+
+    private SqliteSettingsStore(string path, SqliteConnection? connection, Dictionary<string, object> cache)
+    {
+        Path = path;
+        _connection = connection;
+        _cache = cache;
+        if (connection is null)
+        {
+            return;
+        }
+
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsert.Parameters.Add("$kind", SqliteType.Text);
+        // No declared type: each value binds as what it is (integer or text).
+        _upsert.Parameters.AddWithValue("$value", DBNull.Value);
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        _delete.Parameters.Add("$key", SqliteType.Text);
+
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM settings";
+    }
+
+    /// <summary>The file this store was opened on (full path).</summary>
+    public string Path { get; }
+
+    /// <summary>False when the file could not be used and values live in memory for this session only.</summary>
+    public bool IsPersistent => _connection is not null;
+
+    /// <summary>
+    /// Opens the store on <paramref name="path"/>, creating the folder and the file if missing. Never throws for a
+    /// bad file: an unreadable one is renamed aside with a timestamp and a fresh store starts; if even that fails the
+    /// store keeps its values in memory for the session. Both cases are logged as errors.
+    /// </summary>
+    public static SqliteSettingsStore Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var fullPath = System.IO.Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(fullPath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file {fullPath}: cannot create its folder ({e.Message}); progress is kept in memory for this session only.");
+            return InMemory(fullPath);
+        }
+
+        var store = TryOpen(fullPath, out var problem, out var busy);
+        if (store is not null)
+        {
+            return store;
+        }
+
+        if (busy)
+        {
+            // Held by another running copy of the game: the file is fine, so it must not be set aside.
+            Log.Error($"Settings file {fullPath} is in use by another process ({problem}); progress is kept in memory for this session only.");
+            return InMemory(fullPath);
+        }
+
+        string aside;
+        try
+        {
+            aside = MoveAside(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file {fullPath} cannot be read ({problem}) and could not be moved aside ({e.Message}); progress is kept in memory for this session only.");
+            return InMemory(fullPath);
+        }
+
+        store = TryOpen(fullPath, out var freshProblem, out _);
+        if (store is null)
+        {
+            Log.Error($"Settings file {fullPath} cannot be read ({problem}); moved it to {aside}, but a fresh file cannot be started either ({freshProblem}); progress is kept in memory for this session only.");
+            return InMemory(fullPath);
+        }
+
+        Log.Error($"Settings file {fullPath} cannot be read ({problem}); moved it to {aside} and started fresh progress.");
+        return store;
+    }
+
+    public bool HasKey(string key) => _cache.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _cache.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _cache.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _cache.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Write(key, value, KindInt, value);
+
+    // Floats are stored as their bit pattern: exact for every value, NaN payloads and negative zero included.
+    public void SetFloat(string key, float value) => Write(key, value, KindFloat, BitConverter.SingleToInt32Bits(value));
+
+    public void SetString(string key, string value) => Write(key, value ?? string.Empty, KindText, value ?? string.Empty);
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_cache.Remove(key) || !CanWrite(key))
+        {
+            return;
+        }
+
+        _delete!.Parameters["$key"].Value = key;
+        Execute(_delete, $"deleting key \"{key}\"");
+    }
+
+    public void DeleteAll()
+    {
+        _cache.Clear();
+        if (CanWrite("(all keys)"))
+        {
+            Execute(_deleteAll!, "deleting all keys");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _connection?.Dispose();
+    }
+
+    private static SqliteSettingsStore InMemory(string path) => new(path, null, new Dictionary<string, object>(StringComparer.Ordinal));
+
+    private void Write(string key, object value, string kind, object stored)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_cache.TryGetValue(key, out var old) && SameValue(old, value))
+        {
+            return;
+        }
+
+        _cache[key] = value;
+        if (!CanWrite(key))
+        {
+            return;
+        }
+
+        _upsert!.Parameters["$key"].Value = key;
+        _upsert.Parameters["$kind"].Value = kind;
+        _upsert.Parameters["$value"].Value = stored;
+        Execute(_upsert, $"writing key \"{key}\"");
+    }
+
+    private bool CanWrite(string key)
+    {
+        if (_disposed)
+        {
+            Log.Error($"Settings file {Path}: key \"{key}\" changed after the store was closed; the change is not saved.");
+            return false;
+        }
+
+        return _connection is not null;
+    }
+
+    private void Execute(SqliteCommand command, string what)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            // The game is never told: the value stays readable for this run, and the log says it was not saved.
+            Log.Error($"Settings file {Path}: failed {what} ({e.Message}); the change holds for this session only.");
+        }
+    }
+
+    /// <summary>Same kind and, for floats, the same bits (so writing -0 over 0, or one NaN over another, is kept).</summary>
+    private static bool SameValue(object old, object value) => (old, value) switch
+    {
+        (int a, int b) => a == b,
+        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
+        (string a, string b) => string.Equals(a, b, StringComparison.Ordinal),
+        _ => false,
+    };
+
+    private static SqliteSettingsStore? TryOpen(string path, out string? problem, out bool busy)
+    {
+        // Look before changing anything: a writing connection would switch the journal mode in the header and,
+        // on closing, fold or delete the write-ahead log, so the file set aside would no longer be the one found.
+        if (File.Exists(path) && new FileInfo(path).Length > 0 && !Inspect(path, out problem, out busy))
+        {
+            return null;
+        }
+
+        problem = null;
+        busy = false;
+        SqliteConnection? connection = null;
+        try
+        {
+            connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+            connection.Open();
+            problem = CheckSchema(connection);
+            if (problem is not null)
+            {
+                connection.Dispose();
+                return null;
+            }
+
+            var journal = Scalar(connection, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                Log.Warning($"Settings file {path}: write-ahead log not available, using journal mode {journal}.");
+            }
+
+            Run(connection, "PRAGMA synchronous = FULL");
+            Run(connection, CreateTableSql);
+            return new SqliteSettingsStore(path, connection, Load(connection, path));
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            // The last two: a value of a shape this store never writes, so the file is someone else's or damaged.
+            connection?.Dispose();
+            busy = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Checks an existing file through a read-only connection; false with the reason when it is unusable.</summary>
+    private static bool Inspect(string path, out string? problem, out bool busy)
+    {
+        problem = null;
+        busy = false;
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            var check = Scalar(connection, "PRAGMA quick_check");
+            problem = check == "ok" ? CheckSchema(connection) : $"integrity check: {check}";
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteReadOnly)
+        {
+            // Reading needs a write first (a journal to roll back): leave the verdict to the writing connection.
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            busy = e.SqliteErrorCode is SqliteBusy or SqliteLocked;
+            problem = e.Message;
+        }
+
+        return problem is null;
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // No pooling: closing must release the file, so that a bad one can be renamed and tests can delete it.
+        Pooling = false,
+        // A second copy of the game holding the file should cost a short wait at start, not a long freeze.
+        DefaultTimeout = 2,
+    }.ToString();
+
+    /// <summary>Null when the file is empty or holds the settings table as this store writes it.</summary>
+    private static string? CheckSchema(SqliteConnection connection)
+    {
+        var tables = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite!_%' ESCAPE '!'";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+
+        if (tables.Count == 0)
+        {
+            return null;
+        }
+
+        if (!tables.Contains("settings"))
+        {
+            return $"no settings table (holds {string.Join(", ", tables)})";
+        }
+
+        var columns = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, pk FROM pragma_table_info('settings') ORDER BY cid";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add(reader.GetInt64(1) == 1 ? reader.GetString(0) + "*" : reader.GetString(0));
+            }
+        }
+
+        var layout = string.Join(", ", columns);
+        return layout == "key*, kind, value" ? null : $"unexpected settings columns ({layout})";
+    }
+
+    private static Dictionary<string, object> Load(SqliteConnection connection, string path)
+    {
+        var cache = new Dictionary<string, object>(StringComparer.Ordinal);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM settings";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0))
+            {
+                continue;
+            }
+
+            var key = reader.GetString(0);
+            var kind = reader.IsDBNull(1) ? null : reader.GetString(1);
+            var value = FromStored(kind, reader.GetValue(2));
+            if (value is null)
+            {
+                // One odd row is not worth the whole save: skip it and keep the rest.
+                Log.Warning($"Settings file {path}: ignored key \"{key}\" with an unreadable {kind ?? "untyped"} value.");
+                continue;
+            }
+
+            cache[key] = value;
+        }
+
+        return cache;
+    }
+
+    private static object? FromStored(string? kind, object stored) => (kind, stored) switch
+    {
+        (KindInt, long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
+        (KindFloat, long l) when l is >= int.MinValue and <= int.MaxValue => BitConverter.Int32BitsToSingle((int)l),
+        (KindText, string s) => s,
+        _ => null,
+    };
+
+    private static string MoveAside(string path)
+    {
+        var stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{path}.corrupt-{stamp}-{n}";
+        }
+
+        File.Move(path, aside);
+
+        // The old write-ahead log belongs to the old file; left in place it would be replayed into the fresh one.
+        if (File.Exists(path + "-wal"))
+        {
+            File.Move(path + "-wal", aside + "-wal");
+        }
+
+        File.Delete(path + "-shm");
+        return aside;
+    }
+
+    private static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -187,6 +187,11 @@ public sealed partial class World
 
             Call(behaviour, LifecycleStep.Disabled);
         }
+        else if (!active)
+        {
+            // A disabled component keeps its routines only while its object is active.
+            RoutineRunner.StopAll(behaviour);
+        }
     }
 
     private void AdvanceClock()

@@ -5,11 +5,14 @@ namespace Scopecraft.Engine.Routines;
 
 /// <summary>
 /// A running routine of a component. Its body yields <c>null</c> to wait a frame, a <see cref="Wait"/>, another
-/// <see cref="Routine"/> to wait for it to end, or a nested <see cref="IEnumerator"/> to run it inline.
+/// <see cref="Routine"/> to wait for it to end, or a nested <see cref="IEnumerator"/> to run it inline. Routines resume
+/// once per frame after the per-frame calls, in the order they were started; one waiting for another goes on in the same
+/// pass in which the other ends (never in the frame the wait began). A wait is never over in the frame it began.
 /// </summary>
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
+    private List<Routine>? _waiters;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -78,10 +81,15 @@ public sealed class Routine
 
             Waiting = yielded;
             WaitingSinceFrame = world.Time.FrameCount;
-            if (yielded is Wait wait)
+            switch (yielded)
             {
-                wait.BeganAtFrame = world.Time.FrameCount;
-                wait.Begin(world.Time);
+                case Wait wait:
+                    wait.BeganAtFrame = world.Time.FrameCount;
+                    wait.Begin(world.Time);
+                    break;
+                case Routine { IsDone: false } other:
+                    (other._waiters ??= []).Add(this);
+                    break;
             }
 
             return;
@@ -90,7 +98,10 @@ public sealed class Routine
         Stop();
     }
 
-    /// <summary>Whether what the routine waits for is over this frame.</summary>
+    /// <summary>
+    /// Whether what the routine waits for is over this frame. A wait whose check throws is reported as the routine's
+    /// failure and the routine is stopped.
+    /// </summary>
     internal bool CanResume(World world)
     {
         if (world.Time.FrameCount <= WaitingSinceFrame)
@@ -98,12 +109,29 @@ public sealed class Routine
             return false;
         }
 
-        return Waiting switch
+        try
         {
-            null => true,
-            Wait wait => wait.IsOver(world.Time),
-            Routine other => other.IsDone,
-            _ => true,
-        };
+            return Waiting switch
+            {
+                null => true,
+                Wait wait => wait.IsOver(world.Time),
+                Routine other => other.IsDone,
+                _ => true,
+            };
+        }
+        catch (Exception ex)
+        {
+            world.ReportFailure(Owner, "routine", ex);
+            Stop();
+            return false;
+        }
+    }
+
+    /// <summary>The routines that yielded this one, handed over once when it ends.</summary>
+    internal List<Routine> TakeWaiters()
+    {
+        var waiters = _waiters ?? [];
+        _waiters = null;
+        return waiters;
     }
 }

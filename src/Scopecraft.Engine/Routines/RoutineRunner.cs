@@ -28,6 +28,29 @@ internal sealed class RoutineRunner(World world)
         return routine;
     }
 
+    /// <summary>Steps a routine whose wait is over; routines waiting for it go on in the same pass once it ends.</summary>
+    private void Resume(Routine routine)
+    {
+        if (routine.IsDone || !routine.CanResume(world))
+        {
+            return;
+        }
+
+        routine.Step(world);
+        if (!routine.IsDone)
+        {
+            return;
+        }
+
+        foreach (var waiter in routine.TakeWaiters())
+        {
+            if (waiter.Waiting == routine)
+            {
+                Resume(waiter);
+            }
+        }
+    }
+
     public void StopAll(Behaviour owner)
     {
         if (owner.Routines is null || owner.Routines.Count == 0)
@@ -47,10 +70,7 @@ internal sealed class RoutineRunner(World world)
         _snapshot.AddRange(_running);
         foreach (var routine in _snapshot)
         {
-            if (!routine.IsDone && routine.CanResume(world))
-            {
-                routine.Step(world);
-            }
+            Resume(routine);
         }
 
         _running.RemoveAll(static r => r.IsDone);

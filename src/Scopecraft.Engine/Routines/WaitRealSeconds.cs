@@ -5,11 +5,11 @@ namespace Scopecraft.Engine.Routines;
 /// <summary>Waits seconds of real time, whatever the time scale.</summary>
 public sealed class WaitRealSeconds(float seconds) : Wait
 {
-    private float _until;
+    private double _until;
 
     public float Seconds { get; } = seconds;
 
-    protected internal override void Begin(FrameTime time) => _until = time.UnscaledTime + Seconds;
+    protected internal override void Begin(FrameTime time) => _until = time.RealSeconds + Seconds;
 
-    protected internal override bool IsOver(FrameTime time) => time.UnscaledTime >= _until - 1e-6f;
+    protected internal override bool IsOver(FrameTime time) => time.RealSeconds >= _until - 1e-6;
 }

@@ -5,11 +5,11 @@ namespace Scopecraft.Engine.Routines;
 /// <summary>Waits seconds of game time (scaled by the time scale).</summary>
 public sealed class WaitSeconds(float seconds) : Wait
 {
-    private float _until;
+    private double _until;
 
     public float Seconds { get; } = seconds;
 
-    protected internal override void Begin(FrameTime time) => _until = time.Time + Seconds;
+    protected internal override void Begin(FrameTime time) => _until = time.GameSeconds + Seconds;
 
-    protected internal override bool IsOver(FrameTime time) => time.Time >= _until - 1e-6f;
+    protected internal override bool IsOver(FrameTime time) => time.GameSeconds >= _until - 1e-6;
 }

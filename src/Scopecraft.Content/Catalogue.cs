@@ -1,0 +1,43 @@
+using System.Reflection;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Resources;
+
+namespace Scopecraft.Content;
+
+/// <summary>
+/// Where the game's content is put together: the types content files may name (the engine's, the game's and this
+/// assembly's), the prefabs by name, and the scenes listed in content/scenes/catalogue.json.
+/// </summary>
+public static class Catalogue
+{
+    /// <summary>The types scene and asset files may name.</summary>
+    public static TypeRegistry CreateTypes() =>
+        new TypeRegistry()
+            .Add(Assembly.Load(new AssemblyName("Scopecraft.Game")))
+            .Add(typeof(Catalogue).Assembly);
+
+    /// <summary>Every prefab builder by the name scene files place it under.</summary>
+    public static PrefabRegistry CreatePrefabs()
+    {
+        var prefabs = new PrefabRegistry();
+
+        // One line per prefab: prefabs.Register("Name", SomePrefab.Build);
+        return prefabs;
+    }
+
+    /// <summary>
+    /// Gives a world the game's content: its resource store reads from the content folder (found next to the
+    /// executable or in the repository when not given), the prefabs are its <see cref="PrefabRegistry"/> service,
+    /// and every catalogue scene is registered in build order.
+    /// </summary>
+    /// <returns>The scene names in build order.</returns>
+    public static IReadOnlyList<string> Install(World world, string? contentRoot = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var root = contentRoot ?? ContentPaths.FindContentRoot();
+        var prefabs = CreatePrefabs();
+        var names = SceneCatalogue.RegisterAll(world, root, CreateTypes(), prefabs);
+        world.SetService(prefabs);
+        return names;
+    }
+}

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
 
@@ -14,7 +15,6 @@ public sealed class SceneDirector
     private readonly List<(string Name, ISceneSource Source)> _catalogue = [];
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneOperation> _operations = [];
-    private readonly List<Scene> _pendingUnloads = [];
     private string? _pendingLoad;
     private Scene? _building;
 
@@ -92,7 +92,11 @@ public sealed class SceneDirector
     public string NameOf(int buildIndex) =>
         buildIndex >= 0 && buildIndex < _catalogue.Count ? _catalogue[buildIndex].Name : string.Empty;
 
-    /// <summary>Loads a scene in place of the loaded ones: at once between frames, at the end of the frame inside one.</summary>
+    /// <summary>
+    /// Loads a scene in place of the loaded ones: at once between frames, at the end of the frame inside one. A scene
+    /// whose build throws is logged and leaves nothing behind: the scenes loaded before stay; between frames the
+    /// exception is then rethrown to the caller.
+    /// </summary>
     public void LoadScene(string name)
     {
         RequireRegistered(name);
@@ -102,7 +106,11 @@ public sealed class SceneDirector
             return;
         }
 
-        Replace(name);
+        var error = Replace(name);
+        if (error is not null)
+        {
+            ExceptionDispatchInfo.Capture(error).Throw();
+        }
     }
 
     public void LoadScene(int buildIndex) => LoadScene(RequireIndex(buildIndex));
@@ -121,14 +129,18 @@ public sealed class SceneDirector
 
     public SceneOperation LoadSceneAsync(int buildIndex) => LoadSceneAsync(RequireIndex(buildIndex));
 
-    /// <summary>Unloads a loaded scene at the end of the next frame.</summary>
+    /// <summary>Unloads a loaded scene at the end of the next frame (the end of this one when asked inside a frame).</summary>
     public SceneOperation UnloadSceneAsync(Scene scene)
     {
-        var operation = new SceneOperation(scene.Name, isLoad: false) { FramesLeft = 1 };
+        ArgumentNullException.ThrowIfNull(scene);
+        var operation = new SceneOperation(scene.Name, isLoad: false) { FramesLeft = 1, Target = scene };
         _operations.Add(operation);
-        _pendingUnloads.Add(scene);
         return operation;
     }
+
+    /// <summary>Unloads the loaded scene of that name; see <see cref="UnloadSceneAsync(Scene)"/>.</summary>
+    public SceneOperation UnloadSceneAsync(string name) =>
+        UnloadSceneAsync(GetSceneByName(name) ?? throw new ArgumentException($"No loaded scene is named \"{name}\".", nameof(name)));
 
     public Scene? GetSceneByName(string name) => _loaded.FirstOrDefault(s => s.Name == name);
 
@@ -154,15 +166,8 @@ public sealed class SceneDirector
             Unload(scene);
         }
 
-        foreach (var root in KeptScene.Roots.ToArray())
-        {
-            _world.DestroyNow(root);
-        }
-
-        foreach (var root in Templates.Roots.ToArray())
-        {
-            _world.DestroyNow(root);
-        }
+        DestroyRoots(KeptScene);
+        DestroyRoots(Templates);
     }
 
     private void Advance(SceneOperation operation)
@@ -179,14 +184,8 @@ public sealed class SceneDirector
 
         if (!operation.IsLoad)
         {
-            var scene = _pendingUnloads.Count > 0 ? _pendingUnloads[0] : null;
-            if (scene is not null)
-            {
-                _pendingUnloads.RemoveAt(0);
-                Unload(scene);
-            }
-
             _operations.Remove(operation);
+            Unload(operation.Target!);
             operation.Complete();
             return;
         }
@@ -198,75 +197,103 @@ public sealed class SceneDirector
         }
 
         _operations.Remove(operation);
-        Replace(operation.SceneName);
+        operation.Error = Replace(operation.SceneName);
         operation.Complete();
     }
 
-    private void Replace(string name)
+    /// <summary>
+    /// Builds a scene and, once it is whole, unloads the loaded scenes and brings the new one to life. A build that
+    /// throws is logged, its objects are removed, the loaded scenes stay, and the exception is returned.
+    /// </summary>
+    private Exception? Replace(string name)
     {
-        foreach (var scene in _loaded.ToArray())
-        {
-            Unload(scene);
-        }
-
         var buildIndex = IndexOf(name);
-        var loaded = new Scene(name, buildIndex);
-        _loaded.Add(loaded);
-        ActiveScene = loaded;
-        Build(loaded, _catalogue[buildIndex].Source);
-    }
 
-    private void Build(Scene scene, ISceneSource source)
-    {
+        // Not loaded while it is built: nothing in it is live until the whole scene stands.
+        var scene = new Scene(name, buildIndex) { IsLoaded = false };
         var previous = _building;
         _building = scene;
         _world.Suspend();
         try
         {
-            source.Build(_world, scene);
+            _catalogue[buildIndex].Source.Build(_world, scene);
         }
         catch (Exception ex)
         {
-            Log.Error($"Scene \"{scene.Name}\" could not be built: {ex.Message}");
             _building = previous;
+            Log.Error($"Scene \"{name}\" could not be built: {ex.Message}");
+            DestroyRoots(scene);
             _world.Resume([]);
-            foreach (var root in scene.Roots.ToArray())
-            {
-                _world.DestroyNow(root);
-            }
-
-            throw;
+            return ex;
         }
 
         _building = previous;
-        _world.Resume(scene.Roots);
+        _world.Resume([]);
+
+        foreach (var old in _loaded.ToArray())
+        {
+            UnloadCore(old);
+        }
+
+        scene.IsLoaded = true;
+        _loaded.Add(scene);
+        ActiveScene = scene;
+        // Objects the build moved out of the scene (kept across loads) come to life with it.
+        foreach (var root in scene.Roots.Concat(KeptScene.Roots).ToArray())
+        {
+            _world.SyncTree(root);
+        }
+
         SceneLoaded?.Invoke(scene);
+        return null;
     }
 
+    /// <summary>Unloads a scene; when it was the active one, the last loaded scene (or an empty one) becomes active.</summary>
     private void Unload(Scene scene)
     {
-        if (!scene.IsLoaded)
+        if (!UnloadCore(scene) || ActiveScene != scene)
         {
             return;
         }
 
-        foreach (var root in scene.Roots.ToArray())
+        if (_loaded.Count == 0)
         {
-            _world.DestroyNow(root);
+            _loaded.Add(new Scene("Untitled", -1));
         }
 
-        scene.IsLoaded = false;
-        _loaded.Remove(scene);
-        if (ActiveScene == scene)
+        ActiveScene = _loaded[^1];
+    }
+
+    private bool UnloadCore(Scene scene)
+    {
+        if (!scene.IsLoaded)
         {
-            ActiveScene = _loaded.Count > 0 ? _loaded[^1] : new Scene("Untitled", -1);
-            if (_loaded.Count == 0)
+            return false;
+        }
+
+        // No longer loaded from here on: an object made by a dying component lands in this scene and goes with it.
+        scene.IsLoaded = false;
+        DestroyRoots(scene);
+        _loaded.Remove(scene);
+        SceneUnloaded?.Invoke(scene);
+        return true;
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        while (true)
+        {
+            var roots = scene.Roots.Where(static r => !r.IsDestroyed).ToArray();
+            if (roots.Length == 0)
             {
-                _loaded.Add(ActiveScene);
+                return;
+            }
+
+            foreach (var root in roots)
+            {
+                _world.DestroyNow(root);
             }
         }
-
-        SceneUnloaded?.Invoke(scene);
     }
 
     private void RequireRegistered(string name)

@@ -24,10 +24,16 @@ public sealed class SceneOperation
     /// <summary>Loads only: while false the loaded scene is held back at 0.9.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
+    /// <summary>Set when the scene could not be built; the scenes loaded before stay. The operation is still done.</summary>
+    public Exception? Error { get; internal set; }
+
     /// <summary>Raised once when done.</summary>
     public event Action<SceneOperation>? Completed;
 
     internal int FramesLeft { get; set; }
+
+    /// <summary>The scene an unload removes.</summary>
+    internal Scene? Target { get; init; }
 
     internal void Complete()
     {

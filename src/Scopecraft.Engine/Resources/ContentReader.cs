@@ -159,7 +159,10 @@ internal sealed class ContentReader(string file, ResourceStore store, ISceneRefe
             else
             {
                 ContentJson.RequireKind(element, JsonValueKind.Number, file, path, "a number");
-                value = element.GetDouble();
+                if (!element.TryGetDouble(out value) || double.IsInfinity(value))
+                {
+                    throw new ContentException(file, path, $"{element.GetRawText()} is out of range for {type.Name}");
+                }
             }
 
             return code == TypeCode.Single ? (object)(float)value : value;

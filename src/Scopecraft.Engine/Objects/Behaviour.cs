@@ -4,22 +4,39 @@ using Scopecraft.Engine.Routines;
 namespace Scopecraft.Engine.Objects;
 
 /// <summary>
-/// A component with a lifecycle. The world calls the steps below; override the ones you need.
+/// A component with a lifecycle. The world calls the steps below; override the ones you need (from outside the
+/// engine assembly they are overridden as <c>protected override</c>).
 /// <para>
-/// Order for one component: <see cref="OnCreated"/> once, when its object is first active in the hierarchy (at once
-/// when the component is added to an active object, after the whole tree is built when a scene or a copy is made);
-/// then <see cref="OnEnabled"/> each time it becomes live (enabled and its object active); <see cref="OnBeforeFirstFrame"/>
-/// once, just before its first <see cref="OnFrame"/>; then each frame, in this order across all components:
-/// <see cref="OnPhysicsStep"/> (0..n times, fixed 50 Hz), <see cref="OnFrame"/>, routines, <see cref="OnLateFrame"/>.
-/// <see cref="OnDisabled"/> each time it stops being live; <see cref="OnDestroyed"/> once at the end of the frame in
-/// which its destruction was asked for (after <see cref="OnDisabled"/>), only if <see cref="OnCreated"/> ran.
-/// <see cref="OnApplicationQuit"/> once when the application quits, before the world tears down.
+/// For one component: <see cref="OnCreated"/> once, when its object is first active in the hierarchy: at once when the
+/// component is added to an active object, when an inactive object first becomes active, and only after the whole tree
+/// is built when a scene is loaded or a template is copied. Template objects (in the world's templates scene) never get
+/// any call. Then <see cref="OnEnabled"/> each time it becomes live (enabled and its object active), straight after
+/// <see cref="OnCreated"/> the first time. <see cref="OnBeforeFirstFrame"/> once, in the before-first-frame pass that
+/// opens the first frame after it became live, so before its first physics step and per-frame call.
+/// <see cref="OnDisabled"/> each time it stops being live; enabling it again calls <see cref="OnEnabled"/> again, never
+/// <see cref="OnCreated"/> or <see cref="OnBeforeFirstFrame"/>.
+/// </para>
+/// <para>
+/// A frame, across all live components in the order they (last) became live: <see cref="OnBeforeFirstFrame"/> for
+/// those that are new; <see cref="OnPhysicsStep"/> 0..n times (fixed 50 Hz steps of game time, each followed by the physics systems);
+/// <see cref="OnFrame"/>; routines; <see cref="OnLateFrame"/>; then tweens, scene loads asked for during the frame,
+/// drawing, and deferred destruction.
+/// </para>
+/// <para>
+/// Destruction asked for (<see cref="World.Destroy(SceneObject)"/>, <see cref="World.Destroy(Component)"/>) is carried
+/// out at the end of the frame (of the next frame when asked between frames); until then the object works as before
+/// and reports <see cref="SceneObject.IsDestroyPending"/>. Then, for the whole tree in tree order, every live component
+/// hears <see cref="OnDisabled"/>, and after that every created component hears <see cref="OnDestroyed"/>; a component
+/// that was never created hears nothing. Unloading a scene destroys its objects the same way, at once.
+/// <see cref="OnApplicationQuit"/> once, when the application quits, for every created component, enabled or not;
+/// disposing the world then destroys everything as above.
 /// </para>
 /// <para>
 /// Anything may be called from inside a step: adding components, copying, destroying (deferred), activating and
-/// deactivating, loading scenes (carried out at the end of the frame). A component made live during a frame gets its
-/// first per-frame call in the next frame, except one made live in another component's <see cref="OnBeforeFirstFrame"/>,
-/// which starts in the same frame.
+/// deactivating, starting routines, loading scenes (carried out at the end of the frame). A component made live during a
+/// frame gets its first per-frame call in the next frame, except one made live in another component's
+/// <see cref="OnBeforeFirstFrame"/>, which starts in the same frame. A step that throws is logged as an error (and
+/// raises <see cref="World.ComponentFailed"/>); the frame goes on with the next call.
 /// </para>
 /// </summary>
 public abstract class Behaviour : Component
@@ -102,8 +119,10 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>
-    /// Starts a routine; its first step runs at once. It stops when it ends, when stopped, or when this object is
-    /// deactivated or destroyed. Disabling only the component leaves it running.
+    /// Starts a routine; its first step runs at once. It stops when it ends, when stopped, when it throws (logged), or
+    /// when this object is deactivated or destroyed, even while the component itself is disabled. Disabling only the
+    /// component leaves it running, by design: a disabled component can still finish a timed sequence. On an inactive
+    /// object the routine does not start (a warning is logged) and is returned already done.
     /// </summary>
     public Routine StartRoutine(IEnumerator body)
     {

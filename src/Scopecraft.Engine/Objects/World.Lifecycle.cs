@@ -19,7 +19,7 @@ public sealed partial class World
     /// Runs one frame, in this order: input systems; before-first-frame calls; physics steps at a fixed 50 Hz
     /// (components' <see cref="Behaviour.OnPhysicsStep"/>, then the physics systems with their contact calls);
     /// <see cref="Behaviour.OnFrame"/>; routines; <see cref="Behaviour.OnLateFrame"/>; tween systems; scene loads
-    /// asked for during the frame; render systems; deferred destruction.
+    /// asked for during the frame and background scene operations; render systems; deferred destruction.
     /// </summary>
     public void RunFrame()
     {

@@ -131,8 +131,13 @@ public sealed partial class World : IDisposable
             return;
         }
 
+        var wasActive = root.ActiveInHierarchy;
         root.Scene.RemoveRoot(root);
         Scenes.KeptScene.AddRoot(root);
+        if (wasActive != root.ActiveInHierarchy)
+        {
+            SyncTree(root);
+        }
     }
 
     /// <summary>

@@ -15,11 +15,18 @@ public abstract class AutoSingleton<T> : Singleton<T>
 
     public static bool HasBeenInstantiated => Registered.IsAlive();
 
-    /// <summary>Finds the existing T or makes one; none while the application quits.</summary>
+    /// <summary>Finds the existing T or makes one; none once the application has begun to quit.</summary>
     public static T? Create()
     {
+        if (preventAutoCreationOnQuit.Value || World.Current.IsQuitting)
+        {
+            Registered = null;
+            return null;
+        }
+
+        // Only when there is none at all: several (already logged by the search) must not become one more.
         Registered = Search(out var found);
-        if (found == 0 && !preventAutoCreationOnQuit.Value && !World.Current.IsQuitting)
+        if (found == 0)
         {
             var owner = new SceneObject(typeof(T).Name);
             Registered = (T)owner.AddComponent(typeof(T));

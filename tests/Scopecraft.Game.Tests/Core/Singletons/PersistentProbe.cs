@@ -1,0 +1,3 @@
+namespace Scopecraft.Game.Tests.Core.Singletons;
+
+public sealed class PersistentProbe : PersistentSingleton<PersistentProbe>;

@@ -1,0 +1,6 @@
+namespace Scopecraft.Game.Tests.Core.Singletons;
+
+public sealed class PlainSettings : SettingsSingleton<PlainSettings>
+{
+    public int value;
+}

@@ -1,0 +1,4 @@
+namespace Core.Data;
+
+/// <summary>The scene collection the game uses: plain scene names.</summary>
+public sealed class DefaultSceneCollection : BaseSceneCollection<SceneData>;

@@ -61,6 +61,9 @@ public sealed class TestHost : IDisposable
         }
     }
 
+    /// <summary>Runs frames of exactly one fixed physics step each (0.02 s), for tests that count steps.</summary>
+    public void StepFixed(int steps = 1) => Step(steps, FrameTime.FixedDeltaTime);
+
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds, float delta = Frame)
     {

@@ -27,7 +27,9 @@ public sealed class FrameTime
     public float UnscaledTime => (float)RealSeconds;
 
     /// <summary>Real seconds since start read straight from the time source, also between frames.</summary>
-    public float RealTimeSinceStartup => (float)(Source.Now - StartedAt);
+    public float RealTimeSinceStartup => (float)SecondsSinceStartup;
+
+    internal double SecondsSinceStartup => Source.Now - StartedAt;
 
     /// <summary>Game time already covered by physics steps.</summary>
     public float FixedTime => (float)FixedSeconds;

@@ -31,7 +31,7 @@ public sealed class LifecycleTests
         Probe.Calls.Clear();
 
         // Frames of exactly one physics step each.
-        host.Step(1, 0.02f);
+        host.StepFixed();
         Assert.Equal(
             [
                 "System.Input", "a.BeforeFirstFrame", "a.Physics(0.02)", "System.PhysicsStep", "a.Frame", "a.Late",
@@ -41,7 +41,7 @@ public sealed class LifecycleTests
 
         // Frame 2: the routine started in frame 1 resumes after the per-frame calls, before the late ones.
         Probe.Calls.Clear();
-        host.Step(1, 0.02f);
+        host.StepFixed();
         Assert.Equal(
             [
                 "System.Input", "a.Physics(0.02)", "System.PhysicsStep", "a.Frame", "a.Routine", "a.Late",

@@ -84,6 +84,21 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_stall_counts_in_full_for_real_seconds_but_only_up_to_the_frame_cut_for_game_seconds()
+    {
+        using var host = new TestHost();
+        NewProbe("real").StartRoutine(Waits(new WaitRealSeconds(2f)));
+        NewProbe("game").StartRoutine(Waits(new WaitSeconds(2f)));
+
+        // The application was away for five seconds: one frame, cut to a third of a second of game time.
+        host.Step(1, 5f);
+
+        Assert.Equal(["start@0", "start@0", "resumed@1"], _marks);
+        host.StepSeconds(2f);
+        Assert.Equal(4, _marks.Count);
+    }
+
+    [Fact]
     public void Seconds_are_measured_from_the_frame_the_wait_began()
     {
         using var host = new TestHost();

@@ -160,7 +160,7 @@ public sealed partial class World : IDisposable
             }
         }
 
-        Quitting?.Invoke();
+        Raise(Quitting, nameof(Quitting));
     }
 
     /// <summary>Quits if not yet done, tears every scene down, and stops being the current world.</summary>
@@ -195,6 +195,56 @@ public sealed partial class World : IDisposable
         {
             ReportFailure(behaviour, step.ToString(), ex);
         }
+    }
+
+    /// <summary>
+    /// Raises an engine event listener by listener: one that throws is logged (and reported as a failure) and the
+    /// others still hear it, so a faulty listener never breaks the frame or the operation that raised the event.
+    /// </summary>
+    internal void Raise<T>(Action<T>? handler, string eventName, T argument)
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        foreach (var listener in handler.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T>)listener)(argument);
+            }
+            catch (Exception ex)
+            {
+                ReportListenerFailure(eventName, ex);
+            }
+        }
+    }
+
+    internal void Raise(Action? handler, string eventName)
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        foreach (var listener in handler.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception ex)
+            {
+                ReportListenerFailure(eventName, ex);
+            }
+        }
+    }
+
+    private void ReportListenerFailure(string eventName, Exception ex)
+    {
+        Log.Error($"A listener of {eventName} failed: {ex}");
+        ComponentFailed?.Invoke(ex);
     }
 
     internal void ReportFailure(Behaviour behaviour, string step, Exception ex)

@@ -186,7 +186,7 @@ public sealed class SceneDirector
         {
             _operations.Remove(operation);
             Unload(operation.Target!);
-            operation.Complete();
+            operation.Complete(_world);
             return;
         }
 
@@ -198,7 +198,7 @@ public sealed class SceneDirector
 
         _operations.Remove(operation);
         operation.Error = Replace(operation.SceneName);
-        operation.Complete();
+        operation.Complete(_world);
     }
 
     /// <summary>
@@ -244,7 +244,7 @@ public sealed class SceneDirector
             _world.SyncTree(root);
         }
 
-        SceneLoaded?.Invoke(scene);
+        _world.Raise(SceneLoaded, nameof(SceneLoaded), scene);
         return null;
     }
 
@@ -275,7 +275,7 @@ public sealed class SceneDirector
         scene.IsLoaded = false;
         DestroyRoots(scene);
         _loaded.Remove(scene);
-        SceneUnloaded?.Invoke(scene);
+        _world.Raise(SceneUnloaded, nameof(SceneUnloaded), scene);
         return true;
     }
 

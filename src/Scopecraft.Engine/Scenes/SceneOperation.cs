@@ -1,3 +1,5 @@
+using Scopecraft.Engine.Objects;
+
 namespace Scopecraft.Engine.Scenes;
 
 /// <summary>
@@ -35,10 +37,10 @@ public sealed class SceneOperation
     /// <summary>The scene an unload removes.</summary>
     internal Scene? Target { get; init; }
 
-    internal void Complete()
+    internal void Complete(World world)
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        world.Raise(Completed, nameof(Completed), this);
     }
 }

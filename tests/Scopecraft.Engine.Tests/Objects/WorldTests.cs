@@ -65,6 +65,23 @@ public sealed class WorldTests
     }
 
     [Fact]
+    public void A_throwing_quit_listener_does_not_stop_the_teardown()
+    {
+        using var host = new TestHost { ExpectFailures = true };
+        var obj = new SceneObject("o");
+        obj.AddComponent<Probe>();
+        var heard = false;
+        host.World.Quitting += () => throw new InvalidOperationException("listener broke");
+        host.World.Quitting += () => heard = true;
+
+        host.World.Dispose();
+
+        Assert.True(heard);
+        Assert.True(obj.IsDestroyed);
+        Assert.Single(host.Failures);
+    }
+
+    [Fact]
     public void Services_systems_and_per_world_values_belong_to_their_world()
     {
         var local = new WorldLocal<List<int>>(() => []);

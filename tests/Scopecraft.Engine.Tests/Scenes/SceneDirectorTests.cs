@@ -266,6 +266,31 @@ public sealed class SceneDirectorTests
     }
 
     [Fact]
+    public void A_throwing_listener_is_logged_and_the_other_listeners_the_operation_and_the_frame_go_on()
+    {
+        using var host = new TestHost { ExpectFailures = true };
+        var director = Register(host);
+        host.LoadScene("menu");
+        var item = host.World.FindObjectOfType<Probe>()!;
+        director.SceneLoaded += _ => throw new InvalidOperationException("listener broke");
+        director.SceneLoaded += scene => Probe.Calls.Add($"second listener({scene.Name})");
+
+        var operation = director.LoadSceneAsync("level");
+        operation.Completed += _ => throw new InvalidOperationException("completion listener broke");
+        operation.Completed += _ => Probe.Calls.Add("second completion listener");
+        host.Step(3);
+
+        Assert.True(operation.IsDone);
+        Assert.Equal("level", director.ActiveScene.Name);
+        Assert.Contains("second listener(level)", Probe.Calls);
+        Assert.Contains("second completion listener", Probe.Calls);
+        Assert.Equal(2, host.Failures.Count);
+        Assert.Contains(host.Capture.Messages(LogLevel.Error), m => m.StartsWith("A listener of SceneLoaded failed: System.InvalidOperationException: listener broke", StringComparison.Ordinal));
+        Assert.True(item.SceneObject.IsDestroyed);
+        Assert.Equal(1, host.World.FindObjectOfType<Probe>()!.FrameCalls);
+    }
+
+    [Fact]
     public void Objects_made_while_a_scene_unloads_go_with_it_and_never_come_to_life()
     {
         using var host = new TestHost();

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Scopecraft.Content.Prefabs;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Resources;
 
@@ -21,7 +22,8 @@ public static class Catalogue
     {
         var prefabs = new PrefabRegistry();
 
-        // One line per prefab: prefabs.Register("Name", SomePrefab.Build);
+        // One line per prefab.
+        prefabs.Register(CratePrefab.Name, CratePrefab.Build);
         return prefabs;
     }
 

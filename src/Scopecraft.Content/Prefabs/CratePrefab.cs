@@ -1,0 +1,17 @@
+using Core.Pool;
+using Scopecraft.Engine.Objects;
+
+namespace Scopecraft.Content.Prefabs;
+
+/// <summary>A wooden crate: the simplest pooled prop of a level.</summary>
+public static class CratePrefab
+{
+    public const string Name = "Crate";
+
+    public static SceneObject Build(World world)
+    {
+        var crate = new SceneObject(world, Name) { Layer = Layers.Destructible };
+        crate.AddComponent<PoolObject>();
+        return crate;
+    }
+}

@@ -282,6 +282,17 @@ public sealed class SceneObject
     /// <summary>Asks for destruction at the end of the frame, children with it.</summary>
     public void Destroy() => World.Destroy(this);
 
+    /// <summary>Sets the scene of this object and everything below it (no iterator: lending from a pool moves trees).</summary>
+    internal void MoveToScene(Scene scene)
+    {
+        Scene = scene;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.MoveToScene(scene);
+        }
+    }
+
     /// <summary>This object, its children and theirs, in tree order.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {

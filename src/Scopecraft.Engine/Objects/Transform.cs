@@ -224,10 +224,7 @@ public sealed class Transform : Component
             parent._children.Add(this);
             if (parent.SceneObject.Scene != SceneObject.Scene)
             {
-                foreach (var o in SceneObject.SelfAndDescendants())
-                {
-                    o.Scene = parent.SceneObject.Scene;
-                }
+                SceneObject.MoveToScene(parent.SceneObject.Scene);
             }
         }
 

@@ -10,6 +10,7 @@ public sealed partial class World
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
+    private readonly Stack<List<Behaviour>> _syncBatches = new();
     private int _suspended;
 
     /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
@@ -128,15 +129,38 @@ public sealed partial class World
             return;
         }
 
-        foreach (var sceneObject in root.SelfAndDescendants().ToArray())
+        // The tree's components are gathered before any call, so a call that reshapes the tree cannot derail the
+        // walk. Lists are reused (calls may activate other trees re-entrantly), so lending from the pool allocates nothing.
+        var batch = _syncBatches.Count > 0 ? _syncBatches.Pop() : new List<Behaviour>();
+        try
         {
-            foreach (var component in sceneObject.ComponentList.ToArray())
+            Gather(root, batch);
+            foreach (var behaviour in batch)
             {
-                if (component is Behaviour behaviour)
-                {
-                    Sync(behaviour);
-                }
+                Sync(behaviour);
             }
+        }
+        finally
+        {
+            batch.Clear();
+            _syncBatches.Push(batch);
+        }
+    }
+
+    private static void Gather(SceneObject sceneObject, List<Behaviour> into)
+    {
+        foreach (var component in sceneObject.ComponentList)
+        {
+            if (component is Behaviour behaviour)
+            {
+                into.Add(behaviour);
+            }
+        }
+
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Gather(children[i].SceneObject, into);
         }
     }
 

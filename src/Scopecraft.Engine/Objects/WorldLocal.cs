@@ -10,8 +10,14 @@ public sealed class WorldLocal<T>
 {
     private readonly ConditionalWeakTable<World, Box> _values = new();
     private readonly Func<T> _initial;
+    private readonly ConditionalWeakTable<World, Box>.CreateValueCallback _create;
 
-    public WorldLocal(Func<T>? initial = null) => _initial = initial ?? (() => default!);
+    public WorldLocal(Func<T>? initial = null)
+    {
+        _initial = initial ?? (() => default!);
+        // Made once: a callback made per read would allocate on every singleton lookup.
+        _create = _ => new Box { Value = _initial() };
+    }
 
     /// <summary>The value in the current world.</summary>
     public T Value
@@ -20,7 +26,7 @@ public sealed class WorldLocal<T>
         set => For(World.Current).Value = value;
     }
 
-    private Box For(World world) => _values.GetValue(world, _ => new Box { Value = _initial() });
+    private Box For(World world) => _values.TryGetValue(world, out var box) ? box : _values.GetValue(world, _create);
 
     private sealed class Box
     {

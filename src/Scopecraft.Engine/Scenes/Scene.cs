@@ -32,12 +32,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject sceneObject)
     {
-        sceneObject.Scene = this;
-        foreach (var below in sceneObject.SelfAndDescendants())
-        {
-            below.Scene = this;
-        }
-
+        sceneObject.MoveToScene(this);
         _roots.Add(sceneObject);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Scopecraft.Engine.Objects;
 
 /// <summary>
@@ -142,10 +143,9 @@ public sealed class EventManager : Behaviour
     /// <summary>Marks the start (true) or the end (false) of a dispatch of the name.</summary>
     public void UpdateLock(string eventName, bool isLocked)
     {
-        lockDepths.TryGetValue(eventName, out var depth);
+        ref var depth = ref CollectionsMarshal.GetValueRefOrAddDefault(lockDepths, eventName, out _);
         depth = isLocked ? depth + 1 : Math.Max(depth - 1, 0);
-        lockDepths[eventName] = depth;
-        locks[eventName] = depth > 0;
+        CollectionsMarshal.GetValueRefOrAddDefault(locks, eventName, out _) = depth > 0;
     }
 
     /// <summary>Applies the deferred additions of names no longer locked; the others wait for a later pass.</summary>

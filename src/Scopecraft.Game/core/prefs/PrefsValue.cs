@@ -15,10 +15,8 @@ public abstract class PrefsValue<T>
         ArgumentNullException.ThrowIfNull(name);
         Name = name;
 
-        // Derived kinds only talk to the store here; they hold no state of their own that would still be unset.
-#pragma warning disable CA2214
+        // The kinds only talk to the store and hold no state of their own, so calling them from here is safe.
         Value = ValueGetter();
-#pragma warning restore CA2214
         isDefined = true;
     }
 

@@ -95,12 +95,12 @@ internal sealed class SceneFileBuilder : ISceneReferences
 
         if (hasComponent)
         {
-            var spec = ContentJson.RequireString(component.Value, _file, component.Path);
-            var found = FindComponent(target, spec, component.Path);
+            var componentKey = ContentJson.RequireString(component.Value, _file, component.Path);
+            var found = FindComponent(target, componentKey, component.Path);
             return fieldType.IsInstanceOfType(found)
                 ? found
                 : throw new ContentException(_file, component.Path,
-                    $"component \"{spec}\" of \"{target.Name}\" is a {found.GetType().Name}, not a {fieldType.Name}");
+                    $"component \"{componentKey}\" of \"{target.Name}\" is a {found.GetType().Name}, not a {fieldType.Name}");
         }
 
         return target.GetComponent(fieldType) ??
@@ -282,32 +282,32 @@ internal sealed class SceneFileBuilder : ISceneReferences
     {
         var colon = key.LastIndexOf(':');
         var target = copy;
-        var spec = key;
+        var componentKey = key;
         if (colon >= 0)
         {
             var childPath = key[..colon];
-            spec = key[(colon + 1)..];
+            componentKey = key[(colon + 1)..];
             target = copy.Transform.Find(childPath)?.SceneObject ??
                      throw new ContentException(_file, path, $"\"{copy.Name}\" has no child at \"{childPath}\"");
         }
 
-        return FindComponent(target, spec, path);
+        return FindComponent(target, componentKey, path);
     }
 
     /// <summary>A component of an object by its id in this file, else by type name.</summary>
-    private Component FindComponent(SceneObject target, string spec, string path)
+    private Component FindComponent(SceneObject target, string componentKey, string path)
     {
-        if (_componentIds.TryGetValue(target, out var ids) && ids.TryGetValue(spec, out var byId))
+        if (_componentIds.TryGetValue(target, out var ids) && ids.TryGetValue(componentKey, out var byId))
         {
             return byId;
         }
 
-        if (_types.Candidates(spec).Count == 0)
+        if (_types.Candidates(componentKey).Count == 0)
         {
-            throw new ContentException(_file, path, $"\"{target.Name}\" has no component with id \"{spec}\", and no type is named \"{spec}\"");
+            throw new ContentException(_file, path, $"\"{target.Name}\" has no component with id \"{componentKey}\", and no type is named \"{componentKey}\"");
         }
 
-        var type = _types.Resolve(spec, _file, path);
+        var type = _types.Resolve(componentKey, _file, path);
         return target.GetComponent(type) ?? throw new ContentException(_file, path, $"\"{target.Name}\" has no {type.Name} component");
     }
 }

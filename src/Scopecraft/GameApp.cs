@@ -1,4 +1,3 @@
-using Core.Data;
 using Scopecraft.Content;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
@@ -71,7 +70,10 @@ public static class GameApp
         }
     }
 
-    /// <summary>The scene asked for, else the level the player's progress has reached, else the first in the catalogue.</summary>
+    /// <summary>
+    /// The scene asked for (played on its own), else the first in the catalogue: its level loader loads the level
+    /// the player's progress has reached.
+    /// </summary>
     private static string? FirstScene(string? asked, IReadOnlyList<string> scenes)
     {
         if (asked is not null)
@@ -82,18 +84,6 @@ public static class GameApp
             }
 
             return asked;
-        }
-
-        var settings = GameSettings.Instance;
-        if (settings is not null && settings.sceneCollections.Length > 0)
-        {
-            var current = settings.GetCurrentScene();
-            if (scenes.Contains(current))
-            {
-                return current;
-            }
-
-            Log.Warning($"The current level \"{current}\" is not in the scene catalogue; starting at the first scene.");
         }
 
         return scenes.Count > 0 ? scenes[0] : null;

@@ -1,3 +1,6 @@
+using Core.Data;
+using Core.Loader;
+using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
 
 /// <summary>
@@ -6,23 +9,38 @@ using Scopecraft.Engine.Objects;
 /// </summary>
 public class GameController : Singleton<GameController>
 {
+    /// <summary>The level loader's callbacks for next level, restart and win; none when it sent no level record.</summary>
+    private LevelLoaderInfo? loaderInfo;
+
     public LevelInfo LevelInfo { get; private set; } = null!;
 
-    /// <summary>Whether a level loader drives this scene; until the loader exists the scene runs on its own.</summary>
-    protected virtual bool HasLevelLoader => false;
+    /// <summary>Whether a level loader drives this scene: the level then starts when the loader announces it.</summary>
+    protected virtual bool HasLevelLoader => SceneObject.World.FindObjectOfType<LevelLoader>() is not null;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (!HasLevelLoader)
+        if (HasLevelLoader)
         {
-            Init(null, null);
+            this.Subscribe(EventsLoader.OnLevelLoaded, Init);
+            return;
         }
+
+        // Started on its own: next level and restart both reload this scene, and a win goes nowhere.
+        var standalone = new SceneData { sceneName = "debug " + SceneObject.World.Scenes.ActiveScene.Name };
+        Init(null, new LevelLoaderInfo(DebugRestart, DebugRestart, static () => { }, standalone));
     }
 
-    /// <summary>Subscribes the stage and level handlers, with this object as receiver.</summary>
+    /// <summary>Takes the loader's callbacks and subscribes the stage and level handlers, with this object as receiver.</summary>
     public void Init(Component? sender, object? param)
     {
+        loaderInfo = param as LevelLoaderInfo;
+        if (loaderInfo is null)
+        {
+            // Only progress by levels can finish a level: without its callbacks next level and restart do nothing.
+            Log.Error("The level loader sent no LevelLoaderInfo; this level cannot be finished through the loader.");
+        }
+
         this.Subscribe(EventsGame.DoNextStage, HandleNextStage);
         this.Subscribe(EventsGame.DoPrevStage, HandlePrevStage);
         this.Subscribe(EventsGame.OnNextLevel, HandleNextLevel);
@@ -49,13 +67,13 @@ public class GameController : Singleton<GameController>
 
     public void HandleNextLevel(Component? sender, object? param)
     {
-        DebugRestart();
+        loaderInfo?.NextLevelCallback();
         this.OnEvent(EventsGame.OnPrepareSceneSwitch);
     }
 
     public void HandleRestart(Component? sender, object? param)
     {
-        DebugRestart();
+        loaderInfo?.RestartCallback();
         this.OnEvent(EventsGame.OnPrepareSceneSwitch);
     }
 

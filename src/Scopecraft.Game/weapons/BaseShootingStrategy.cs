@@ -1,0 +1,162 @@
+using System.Numerics;
+using Core.Pool;
+using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Objects;
+
+/// <summary>
+/// Turns a weapon's two firing commands, <see cref="Start"/> and <see cref="Exit"/>, into shots. Owned by one
+/// weapon and made with it; each shot lends a bullet at the muzzle aimed at the aim point and announces it.
+/// </summary>
+public abstract class BaseShootingStrategy
+{
+    protected readonly WeaponController weapon;
+    protected readonly WeaponConfig config;
+    protected readonly Transform muzzleTransform;
+    protected readonly string bulletID;
+
+    /// <summary>Bullets fired by this weapon that have not gone back to the pool.</summary>
+    protected readonly List<BulletController> aliveBullets = [];
+
+    /// <summary>Raised with the weapon and the new value when <see cref="IsShooting"/> changes.</summary>
+    public Action<WeaponController, bool>? onShootingUpdate;
+
+    /// <summary>Raised once per shot, once the bullet exists; the weapon's own listener is the first.</summary>
+    public Action<WeaponController, BulletController>? onShoot;
+
+    private bool isShooting;
+
+    protected BaseShootingStrategy(WeaponController weapon, WeaponConfig config, Transform muzzleTransform, string bulletID)
+    {
+        this.weapon = weapon;
+        this.config = config;
+        this.muzzleTransform = muzzleTransform;
+        this.bulletID = bulletID;
+    }
+
+    public bool IsShooting
+    {
+        get => isShooting;
+        protected set
+        {
+            if (isShooting == value)
+            {
+                return;
+            }
+
+            isShooting = value;
+            onShootingUpdate?.Invoke(weapon, value);
+        }
+    }
+
+    public int AliveBulletsCount => aliveBullets.Count;
+
+    public abstract bool CanShoot { get; }
+
+    /// <summary>The fire touch began (or auto-fire decided to fire).</summary>
+    public abstract void Start();
+
+    /// <summary>The fire touch ended (or auto-fire stopped).</summary>
+    public abstract void Exit();
+
+    /// <summary>One shot, when the weapon can fire; otherwise <see cref="CantShoot"/>.</summary>
+    public virtual void Shoot()
+    {
+        if (!weapon.CanShoot)
+        {
+            CantShoot();
+            return;
+        }
+
+        var destination = GetDestination();
+        var bullet = GetBullet(destination);
+        if (bullet is null)
+        {
+            // The pool had no bullet to give (logged there): no shot, nothing counted.
+            return;
+        }
+
+        onShoot?.Invoke(weapon, bullet);
+    }
+
+    /// <summary>What a shot does when the weapon cannot fire.</summary>
+    public virtual void CantShoot()
+    {
+    }
+
+    /// <summary>The world point under the centre of the screen that the shot aims at, after deviation.</summary>
+    public virtual Vector3 GetDestination()
+    {
+        // The centre ray needs something to hit; with nothing under it the shot goes to the world origin.
+        return Vector3.Zero;
+    }
+
+    /// <summary>The point moved by the deviation a shot that far beyond the weapon's reach earns.</summary>
+    public virtual Vector3 CalcDestination(Vector3 point)
+    {
+        var settings = TarvokSettings.Instance;
+        if (settings is null)
+        {
+            return point;
+        }
+
+        var distance = Vector3.Distance(weapon.Transform.Position, point);
+        var over = settings.ClampOverDistance(distance, config.Distance);
+        var deviation = settings.ClampDeviation(over * settings.DeviationPerMeter);
+        if (deviation <= 0f)
+        {
+            return point;
+        }
+
+        var a = Rng.Range(0f, deviation);
+        var b = Math.Clamp(deviation - a, 0f, deviation);
+        var i = Rng.Range(-5, 5);
+        point.X += a * i >= 0f ? 1f : -1f;
+        var j = Rng.Range(-5, 5);
+        point.Y += b * j >= 0f ? 1f : -1f;
+        return point;
+    }
+
+    /// <summary>Lends a bullet at the muzzle, facing from the weapon to the destination; none when the pool has none.</summary>
+    public virtual BulletController? GetBullet(Vector3 destination)
+    {
+        var pool = ObjectsPool.Instance;
+        if (pool is null)
+        {
+            Log.Error("There is no objects pool to take a bullet from.");
+            return null;
+        }
+
+        var direction = destination - weapon.Transform.Position;
+        var rotation = direction.LengthSquared() > 0f
+            ? Rotation.ToEuler(Rotation.LookRotation(direction, Vector3.UnitY))
+            : weapon.Transform.EulerAngles;
+        var copy = pool.Get(bulletID, new TransformData(muzzleTransform.Position, rotation), null, true);
+        if (copy is null)
+        {
+            return null;
+        }
+
+        var bullet = copy.GetComponent<BulletController>();
+        if (bullet is null)
+        {
+            Log.Error("The template of \"" + bulletID + "\" has no BulletController.");
+            copy.DestroyCopy();
+            return null;
+        }
+
+        copy.onDestroy -= HandleBulletDestroy;
+        copy.onDestroy += HandleBulletDestroy;
+        aliveBullets.Add(bullet);
+        return bullet;
+    }
+
+    /// <summary>A bullet went back to the pool: it is no longer in flight.</summary>
+    public void HandleBulletDestroy(PoolObject obj)
+    {
+        var bullet = obj.GetComponent<BulletController>();
+        if (bullet is not null)
+        {
+            aliveBullets.Remove(bullet);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Core.Data.Config;
+using Scopecraft.Engine.Objects;
+
+/// <summary>
+/// The definition of one part model: how much it shifts each weapon statistic, in percent of that statistic's range
+/// (negative lowers it).
+/// </summary>
+public class BodyKitConfig : BaseConfig
+{
+    [Authored]
+    public float damage;
+
+    [Authored]
+    public float recoil;
+
+    [Authored]
+    public float ammunition;
+
+    [Authored]
+    public float distance;
+
+    public float Damage => damage;
+
+    public float Recoil => recoil;
+
+    public float Ammunition => ammunition;
+
+    public float Distance => distance;
+}

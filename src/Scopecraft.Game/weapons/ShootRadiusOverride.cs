@@ -1,0 +1,10 @@
+using Scopecraft.Engine.Objects;
+
+/// <summary>On a weapon: the radius auto-aim shoots within, in place of the global one.</summary>
+public sealed class ShootRadiusOverride : Behaviour
+{
+    [Authored]
+    public float shootRadius = 1f;
+
+    public float ShootRadius => shootRadius;
+}

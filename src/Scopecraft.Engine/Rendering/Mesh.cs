@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Scopecraft.Engine.Rendering;
+
+/// <summary>
+/// A triangle mesh in local space (left-handed, like the rest of the engine): positions, one normal per position,
+/// and three indices per triangle, wound clockwise seen from the front. Call <see cref="MarkChanged"/> after editing
+/// the arrays so the renderer uploads them again.
+/// </summary>
+public sealed class Mesh
+{
+    public Vector3[] vertices = [];
+
+    public Vector3[] normals = [];
+
+    public int[] triangles = [];
+
+    /// <summary>Grows on every change; the renderer keeps the uploaded copy while it is unchanged.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The centre and half size of the box around the vertices.</summary>
+    public (Vector3 Centre, Vector3 HalfSize) Bounds
+    {
+        get
+        {
+            if (vertices.Length == 0)
+            {
+                return (Vector3.Zero, Vector3.Zero);
+            }
+
+            var min = vertices[0];
+            var max = vertices[0];
+            foreach (var v in vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+
+            return ((min + max) * 0.5f, (max - min) * 0.5f);
+        }
+    }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Fills in flat normals (one per triangle corner) when none were given; positions are split per corner.</summary>
+    public void RecalculateNormals()
+    {
+        var positions = new Vector3[triangles.Length];
+        var flat = new Vector3[triangles.Length];
+        var indices = new int[triangles.Length];
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var a = vertices[triangles[i]];
+            var b = vertices[triangles[i + 1]];
+            var c = vertices[triangles[i + 2]];
+
+            // Clockwise from the front in a left-handed space: (b - a) × (c - a) points out of the front.
+            var n = Vector3.Cross(b - a, c - a);
+            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            positions[i] = a;
+            positions[i + 1] = b;
+            positions[i + 2] = c;
+            flat[i] = flat[i + 1] = flat[i + 2] = n;
+            indices[i] = i;
+            indices[i + 1] = i + 1;
+            indices[i + 2] = i + 2;
+        }
+
+        vertices = positions;
+        normals = flat;
+        triangles = indices;
+        MarkChanged();
+    }
+}

@@ -39,10 +39,4 @@ public class ContractConfig : Asset
         var specialAfter = world.GetService<ISpecialContractRhythm>()?.SpecialAfter ?? default;
         IsSpecial = specialAfter.Y < session && GameSettings.Instance!.CurrentLevel % specialAfter.X == 0f;
     }
-
-    protected override void OnLoaded()
-    {
-        base.OnLoaded();
-        IsSpecial = false;
-    }
 }

@@ -2,14 +2,17 @@ using Scopecraft.Engine.Timing;
 
 namespace Scopecraft.Game.Tests.Economy;
 
-/// <summary>Stands the wall clock at a chosen local time and puts the real one back when disposed.</summary>
+/// <summary>
+/// Stands the wall clock at a chosen time and puts the previous one back when disposed. Times are given without a
+/// kind, as a clock reading a calendar would give them; the game takes them as local.
+/// </summary>
 internal sealed class WallClockScope : IDisposable
 {
     private readonly IWallClock _saved = WallClock.Source;
 
     public WallClockScope(DateTime now)
     {
-        Clock = new FixedWallClock(DateTime.SpecifyKind(now, DateTimeKind.Local));
+        Clock = new FixedWallClock(now);
         WallClock.Source = Clock;
     }
 
@@ -18,7 +21,7 @@ internal sealed class WallClockScope : IDisposable
     public DateTime Now
     {
         get => Clock.Now;
-        set => Clock.Now = DateTime.SpecifyKind(value, DateTimeKind.Local);
+        set => Clock.Now = value;
     }
 
     public void Dispose() => WallClock.Source = _saved;

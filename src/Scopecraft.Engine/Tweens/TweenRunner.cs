@@ -40,12 +40,19 @@ internal sealed class TweenRunner : IFrameSystem
     /// <summary>Tween objects made so far (running and pooled).</summary>
     internal int Allocated { get; private set; }
 
-    public static TweenRunner Of(World world) => world.GetOrAddService(() =>
+    public static TweenRunner Of(World world)
     {
+        // Looked up first: the creating callback would cost an allocation on every start.
+        if (world.GetService<TweenRunner>() is { } existing)
+        {
+            return existing;
+        }
+
         var runner = new TweenRunner(world);
+        world.SetService(runner);
         world.AddSystem(runner);
         return runner;
-    });
+    }
 
     public static TweenRunner? Existing(World world) => world.GetService<TweenRunner>();
 

@@ -11,6 +11,17 @@ public static class Tweens
     /// <summary>The ease a tween has unless told otherwise (shakes excepted: they start linear).</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
+    /// <summary>
+    /// Sets up the tween system of <paramref name="world"/> now. The first tween does this by itself, but a system
+    /// cannot be added while the world is running its systems, so a host whose systems may start the first tween (a
+    /// button's click dispatched by the input system) calls this when it builds the world.
+    /// </summary>
+    public static void Install(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        TweenRunner.Of(world);
+    }
+
     /// <summary>A tween of any float, read through <paramref name="getter"/> when it starts and written through <paramref name="setter"/>.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float to, float duration, object? target = null)
     {

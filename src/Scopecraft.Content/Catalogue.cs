@@ -1,5 +1,6 @@
 using System.Reflection;
 using Scopecraft.Content.Prefabs;
+using Scopecraft.Content.Prefabs.Weapons;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Resources;
 
@@ -24,6 +25,8 @@ public static class Catalogue
 
         // One line per prefab.
         prefabs.Register(CratePrefab.Name, CratePrefab.Build);
+        foreach (var weapon in WeaponPrefabs.All) prefabs.Register(weapon.Name, weapon.Build);
+        foreach (var part in BodyKitPrefabs.All) prefabs.Register(part.Name, part.Build);
         return prefabs;
     }
 

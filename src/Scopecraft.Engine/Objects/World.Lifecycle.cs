@@ -234,8 +234,10 @@ public sealed partial class World
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var system in _systems)
+        var systems = _systems;
+        for (var i = 0; i < systems.Count; i++)
         {
+            var system = systems[i];
             if (system.Phase == phase)
             {
                 system.Run(this);

@@ -15,7 +15,7 @@ public sealed partial class World : IDisposable
 {
     private static World? _current;
 
-    private readonly List<IFrameSystem> _systems = [];
+    private List<IFrameSystem> _systems = [];
     private readonly Dictionary<Type, object> _services = [];
 
     public World(ITimeSource? timeSource = null)
@@ -59,8 +59,11 @@ public sealed partial class World : IDisposable
 
     public void AddSystem(IFrameSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        // A system may come into being inside another's run (the first tween started by a click): the list is
+        // replaced, not changed, so the run under way keeps walking the list it started with.
+        var systems = new List<IFrameSystem>(_systems) { system };
+        systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        _systems = systems;
     }
 
     public T? GetSystem<T>()

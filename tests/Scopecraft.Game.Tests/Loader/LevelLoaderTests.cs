@@ -102,22 +102,29 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void A_win_passes_the_level_and_holds_the_next_scene_at_ninety_percent_until_the_next_level_is_asked_for()
     {
+        _host.World.Resources.Add("MonetizationSettings", new MonetizationSettings());
+        var economy = MonetizationSettings.Instance!;
         Launch();
         var first = GameController.Instance!;
         var firstListener = LevelListener;
         var heardByThisLevel = new List<int>();
+        var coinsHeardByThisLevel = new List<int>();
         _settings.onCollectablesChanged += heardByThisLevel.Add;
+        economy.onCurrencyValueChanged += coinsHeardByThisLevel.Add;
 
         Win();
 
         Assert.Equal((2, 1, "A1", 2), (_settings.CurrentLevel, _settings.Collectables, _settings.GetCurrentScene(), LevelLoader.CurrentSession));
+        Assert.Equal(2, _host.World.GetService<ILevelSession>()!.CurrentSession); // as the contract rule reads it
         _host.Step(30); // the result screen is up
         var held = Loader.HeldLoad!;
         Assert.Equal(("A1", 0.9f, false), (held.SceneName, held.Progress, held.IsDone));
         Assert.Equal("A0", ActiveScene);
         Assert.Single(_announced.Announcements);
         _settings.Collectables = 1; // the win screen still hears the settings while the next level waits
+        economy.Currency = 30;
         Assert.Equal([1, 1], heardByThisLevel);
+        Assert.Equal([30], coinsHeardByThisLevel);
 
         _host.StepWith(() => Post("ON_NEXT_LVL"));
         Assert.Equal([first], firstListener.SceneSwitchSenders.Cast<GameController>());
@@ -128,7 +135,9 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(("A1", 2), (_announced.Announcements[^1].ActiveScene, _announced.Announcements.Count));
         Assert.Equal((2, 2), (_settings.CurrentLevel, LevelLoader.CurrentSession)); // the level moved on once, at the win
         _settings.Collectables = 1;
+        economy.Currency = 40;
         Assert.Equal([1, 1], heardByThisLevel); // dropped when the old level went
+        Assert.Equal([30], coinsHeardByThisLevel);
         _host.Step();
         Assert.Equal([EGameStage.Init], LevelListener.Stages);
     }

@@ -16,7 +16,7 @@ namespace Core.Loader;
 /// States: idle at launch (nothing preloaded, activation allowed); level playing (nothing preloaded, activation held);
 /// next level preloaded (after a win, activation held); activating (next level or restart asked for).
 /// </remarks>
-public sealed class LevelLoader : PersistentSingleton<LevelLoader>
+public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSession
 {
     // Per world, so every run (and every test) counts from its own launch.
     private static readonly WorldLocal<int> session = new();
@@ -44,6 +44,8 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>
         private set => session.Value = value;
     }
 
+    int ILevelSession.CurrentSession => CurrentSession;
+
     /// <summary>The record last announced with "ON_LEVEL_LOADED".</summary>
     public BaseLevelLoaderInfo? Info => info;
 
@@ -64,6 +66,7 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>
         {
             // Loading in the background must not disturb the frame rate.
             Scenes.BackgroundLoadingPriority = BackgroundLoadingPriority.Low;
+            SceneObject.World.SetService<ILevelSession>(this);
         }
     }
 
@@ -215,14 +218,9 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>
             GameSettings.Instance!.OnLevelLoadStarted();
         }
 
-        ClearEconomyListeners();
-    }
-
-    /// <summary>
-    /// Where the economy settings drop their listener lists before a level changes
-    /// (<c>MonetizationSettings.LevelChangeCallback</c>); they are not part of the game yet.
-    /// </summary>
-    private static void ClearEconomyListeners()
-    {
+        if (MonetizationSettings.HasAsset)
+        {
+            MonetizationSettings.Instance!.LevelChangeCallback();
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Scopecraft.Content;
+using Scopecraft.Desktop.Window;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Resources;
@@ -8,12 +9,15 @@ using Scopecraft.Engine.Timing;
 namespace Scopecraft;
 
 /// <summary>
-/// Puts the game together: the log, the save, the content, the world and the frame loop. Content errors are reported
-/// in plain words and end the run with exit code 2; the save is closed cleanly whatever happens.
+/// Puts the game together: the log, the save, the content, the world, the window and the frame loop. Content errors
+/// are reported in plain words and end the run with exit code 2, a missing display with exit code 3, a bad command
+/// line with exit code 4; the save is closed cleanly whatever happens.
 /// </summary>
 public static class GameApp
 {
     public const int ContentError = 2;
+    public const int DisplayError = 3;
+    public const int UsageError = 4;
 
     private const double FrameSeconds = 1.0 / 60.0;
 
@@ -24,12 +28,29 @@ public static class GameApp
             Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, Path.GetFullPath(options.DataDir));
         }
 
+        if (options.Headless && options.Screenshot is not null)
+        {
+            Console.Error.WriteLine("--screenshot needs the window: leave out --headless.");
+            return UsageError;
+        }
+
+        if (options.Frames is <= 0)
+        {
+            Console.Error.WriteLine("--frames needs a positive number of frames.");
+            return UsageError;
+        }
+
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         using var file = OpenLogFile();
         if (file is not null)
         {
             Log.AddSink(file);
+        }
+
+        if (options.ResetProgress)
+        {
+            ResetProgress();
         }
 
         using var store = SqliteSettingsStore.Open(AppPaths.SaveFile);
@@ -46,13 +67,18 @@ public static class GameApp
 
             Log.Info($"Scopecraft starting at scene \"{first}\"; progress in {store.Path}.");
             world.Scenes.LoadScene(first);
-            if (!options.Headless)
+            if (options.Headless)
             {
-                Log.Info("This build has no window yet; running headless.");
+                RunHeadless(world, options.Seconds, options.Frames);
+                return 0;
             }
 
-            RunHeadless(world, options.Seconds);
-            return 0;
+            return RunWindowed(world, options);
+        }
+        catch (DisplayUnavailableException ex)
+        {
+            Log.Error(ex.Message);
+            return DisplayError;
         }
         catch (ContentException ex)
         {
@@ -89,12 +115,48 @@ public static class GameApp
         return scenes.Count > 0 ? scenes[0] : null;
     }
 
-    /// <summary>Runs the frame loop at 60 frames per second of real time until the time is up.</summary>
-    private static void RunHeadless(World world, float seconds)
+    /// <summary>
+    /// Runs the game in the window until the player closes it or the game quits; an automated run (with
+    /// <c>--frames</c> or <c>--screenshot</c>) ends after its frames, writing the last one as a PNG when asked.
+    /// </summary>
+    private static int RunWindowed(World world, GameOptions options)
+    {
+        var contentRoot = world.Resources.ContentRoot ?? ContentPaths.FindContentRoot();
+        var window = new WindowOptions { Fullscreen = options.Fullscreen, PauseWhenAway = !options.Automated };
+        using var host = DesktopHost.Open(world, window, contentRoot);
+
+        // Until the game's screens exist, N walks the stages of the level.
+        host.BindKey('N', () => EventManagerObjectExtension.OnEvent(null, EventsGame.DoNextStage));
+
+        var frames = options.Frames ?? (options.Screenshot is null ? int.MaxValue : GameOptions.DefaultScreenshotFrames);
+        var ran = 0;
+        while (ran < frames && !host.CloseRequested && !world.IsQuitting)
+        {
+            if (options.Screenshot is not null && ran == frames - 1)
+            {
+                host.RequestScreenshot(Path.GetFullPath(options.Screenshot));
+            }
+
+            world.RunFrame();
+            ran++;
+        }
+
+        Log.Info($"Ran {ran} frames in scene \"{world.Scenes.ActiveScene.Name}\".");
+        if (options.Screenshot is not null && !File.Exists(options.Screenshot))
+        {
+            Log.Error($"No screenshot was written to {options.Screenshot}.");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>Runs the frame loop at 60 frames per second of real time until the time or the frames are up.</summary>
+    private static void RunHeadless(World world, float seconds, int? frameLimit)
     {
         var clock = MilliStopwatch.StartNew();
         var frames = 0;
-        while (clock.ElapsedMilliseconds < seconds * 1000f)
+        while (frameLimit is { } limit ? frames < limit : clock.ElapsedMilliseconds < seconds * 1000f)
         {
             world.RunFrame();
             frames++;
@@ -107,6 +169,20 @@ public static class GameApp
         }
 
         Log.Info($"Ran {frames} frames in scene \"{world.Scenes.ActiveScene.Name}\".");
+    }
+
+    /// <summary>Deletes the save file (with its journal) before it is opened, so the game starts afresh.</summary>
+    private static void ResetProgress()
+    {
+        foreach (var file in new[] { AppPaths.SaveFile, AppPaths.SaveFile + "-wal", AppPaths.SaveFile + "-shm" })
+        {
+            if (File.Exists(file))
+            {
+                File.Delete(file);
+            }
+        }
+
+        Log.Info($"Progress reset: {AppPaths.SaveFile} starts empty.");
     }
 
     private static FileLogSink? OpenLogFile()

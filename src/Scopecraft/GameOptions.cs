@@ -1,4 +1,32 @@
 namespace Scopecraft;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record GameOptions(string? Level, bool Headless, float Seconds, string? DataDir, string? ContentDir);
+public sealed record GameOptions
+{
+    /// <summary>The frames an automated screenshot run takes when no count is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public string? Level { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>How long a headless run lasts when no frame count is given.</summary>
+    public float Seconds { get; init; } = 3f;
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame here as a PNG (windowed runs only).</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ContentDir { get; init; }
+
+    /// <summary>An automated run: it ends by itself and must not wait for the window's focus.</summary>
+    public bool Automated => Frames is not null || Screenshot is not null;
+}

@@ -4,17 +4,27 @@ using Scopecraft;
 var level = new Option<string?>("--level") { Description = "Start at this scene of the catalogue instead of the player's current level." };
 var headless = new Option<bool>("--headless") { Description = "Run without a window." };
 var seconds = new Option<float>("--seconds") { Description = "How long a headless run lasts, in seconds.", DefaultValueFactory = _ => 3f };
-var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress and logs in this folder." };
+var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
+var screenshot = new Option<string?>("--screenshot") { Description = $"Write the last frame to this PNG file and quit (after --frames frames, {GameOptions.DefaultScreenshotFrames} by default)." };
+var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 switches)." };
+var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the saved progress and start afresh." };
+var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, logs and screenshots in this folder." };
 var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
-    level, headless, seconds, dataDir, contentDir,
+    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, dataDir, contentDir,
 };
-root.SetAction(result => GameApp.Run(new GameOptions(
-    result.GetValue(level),
-    result.GetValue(headless),
-    result.GetValue(seconds),
-    result.GetValue(dataDir),
-    result.GetValue(contentDir))));
+root.SetAction(result => GameApp.Run(new GameOptions
+{
+    Level = result.GetValue(level),
+    Headless = result.GetValue(headless),
+    Seconds = result.GetValue(seconds),
+    Frames = result.GetValue(frames),
+    Screenshot = result.GetValue(screenshot),
+    Fullscreen = result.GetValue(fullscreen),
+    ResetProgress = result.GetValue(resetProgress),
+    DataDir = result.GetValue(dataDir),
+    ContentDir = result.GetValue(contentDir),
+}));
 return root.Parse(args).Invoke();

@@ -1,0 +1,130 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Scopecraft.Engine.Diagnostics;
+using EngineMesh = Scopecraft.Engine.Rendering.Mesh;
+using MeshShape = Scopecraft.Engine.Rendering.MeshShape;
+using PrimitiveMeshes = Scopecraft.Engine.Rendering.PrimitiveMeshes;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Scopecraft.Desktop.Rendering;
+
+/// <summary>
+/// Engine meshes uploaded to the GPU, mirrored into raylib's space: the built-in shapes at a few levels of detail,
+/// and custom meshes, uploaded again when they change. Needs a window.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    /// <summary>Segments around the axis of round shapes, fine to coarse.</summary>
+    public static readonly int[] DetailSegments = [32, 16, 8];
+
+    private readonly Dictionary<(MeshShape Shape, int Detail), RlMesh> _shapes = [];
+    private readonly ConditionalWeakTable<EngineMesh, Uploaded> _custom = [];
+    private readonly List<RlMesh> _customUploads = [];
+    private readonly HashSet<EngineMesh> _refused = [];
+
+    public RlMesh Shape(MeshShape shape, int detail)
+    {
+        if (shape is MeshShape.Cube or MeshShape.Plane)
+        {
+            detail = 0;
+        }
+
+        if (!_shapes.TryGetValue((shape, detail), out var mesh))
+        {
+            mesh = Upload(PrimitiveMeshes.Build(shape, DetailSegments[detail]));
+            _shapes[(shape, detail)] = mesh;
+        }
+
+        return mesh;
+    }
+
+    /// <summary>A custom mesh's upload; false when it has nothing to draw or is too large to index.</summary>
+    public bool TryCustom(EngineMesh mesh, out RlMesh uploaded)
+    {
+        if (_custom.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        {
+            uploaded = entry.Mesh;
+            return true;
+        }
+
+        uploaded = default;
+        if (mesh.triangles.Length < 3 || mesh.vertices.Length == 0 || mesh.normals.Length != mesh.vertices.Length ||
+            mesh.vertices.Length > ushort.MaxValue || mesh.triangles.Any(i => i < 0 || i >= mesh.vertices.Length))
+        {
+            if (_refused.Add(mesh))
+            {
+                Log.Warning($"A custom mesh of {mesh.vertices.Length} vertices, {mesh.normals.Length} normals and {mesh.triangles.Length} indices cannot be drawn: it needs one normal per vertex, whole triangles and at most {ushort.MaxValue} vertices.");
+            }
+
+            return false;
+        }
+
+        if (entry is not null)
+        {
+            Raylib.UnloadMesh(entry.Mesh);
+            _customUploads.Remove(entry.Mesh);
+        }
+
+        uploaded = Upload(mesh);
+        _customUploads.Add(uploaded);
+        _custom.AddOrUpdate(mesh, new Uploaded(mesh.Version, uploaded));
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _shapes.Values)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        foreach (var mesh in _customUploads)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        _shapes.Clear();
+        _customUploads.Clear();
+    }
+
+    /// <summary>
+    /// Copies a mesh into raylib-owned arrays with z mirrored, and reverses each triangle: the picture is the same in
+    /// the mirrored space, so the engine's clockwise front faces must become the counter-clockwise ones raylib keeps.
+    /// </summary>
+    public static RlMesh Upload(EngineMesh source)
+    {
+        var count = source.vertices.Length;
+        var mesh = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = source.triangles.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(source.triangles.Length / 3 * 3 * sizeof(ushort))),
+        };
+
+        for (var i = 0; i < count; i++)
+        {
+            var v = source.vertices[i];
+            var n = source.normals[i];
+            mesh.Vertices[(i * 3) + 0] = v.X;
+            mesh.Vertices[(i * 3) + 1] = v.Y;
+            mesh.Vertices[(i * 3) + 2] = -v.Z;
+            mesh.Normals[(i * 3) + 0] = n.X;
+            mesh.Normals[(i * 3) + 1] = n.Y;
+            mesh.Normals[(i * 3) + 2] = -n.Z;
+        }
+
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            mesh.Indices[(t * 3) + 0] = (ushort)source.triangles[(t * 3) + 0];
+            mesh.Indices[(t * 3) + 1] = (ushort)source.triangles[(t * 3) + 2];
+            mesh.Indices[(t * 3) + 2] = (ushort)source.triangles[(t * 3) + 1];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private sealed record Uploaded(int Version, RlMesh Mesh);
+}

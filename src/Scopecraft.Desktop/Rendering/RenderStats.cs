@@ -1,0 +1,24 @@
+namespace Scopecraft.Desktop.Rendering;
+
+/// <summary>What the last frame cost: for the debug overlay and the frame benchmark.</summary>
+public sealed class RenderStats
+{
+    /// <summary>Meshes and batches handed to the GPU.</summary>
+    public int DrawCalls { get; internal set; }
+
+    /// <summary>Mesh renderers drawn.</summary>
+    public int Drawn { get; internal set; }
+
+    /// <summary>Mesh renderers skipped as outside the view.</summary>
+    public int Culled { get; internal set; }
+
+    /// <summary>Milliseconds from the start of one drawn frame to the start of the next.</summary>
+    public double FrameMilliseconds { get; internal set; }
+
+    internal void Reset()
+    {
+        DrawCalls = 0;
+        Drawn = 0;
+        Culled = 0;
+    }
+}

@@ -1,0 +1,37 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Scopecraft.Engine.Physics;
+
+/// <summary>A shape in the physics world that knows the collider it was built for, so a hit leads straight back to it.</summary>
+internal interface IColliderShape
+{
+    Collider Collider { get; }
+}
+
+internal sealed class ColliderBoxShape(Collider collider, JVector size) : BoxShape(size), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderSphereShape(Collider collider, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderTriangleShape(Collider collider, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+/// <summary>A convex shape placed off the body's own frame (a capsule along x, a box off-centre in a compound).</summary>
+internal sealed class ColliderTransformedShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix rotation)
+    : TransformedShape(shape, translation, rotation), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}

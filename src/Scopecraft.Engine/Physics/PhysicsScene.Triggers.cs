@@ -1,0 +1,213 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Scopecraft.Engine.Physics;
+
+/// <summary>
+/// Trigger overlaps, found by the engine after each step rather than by the physics library, which only pairs bodies
+/// when one of them is dynamic: a kinematic bullet entering a static or kinematic target must be seen too. Every pair
+/// with a rigid body on at least one side counts. A trigger that moved further than half its smallest size in the step
+/// sweeps its path, so a fast one cannot pass through a thin collider unseen; so does a fast solid rigid body, against
+/// triggers only. Others are tested where they ended.
+/// </summary>
+internal sealed partial class PhysicsScene
+{
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private DynamicTree.SweepCastFilterPre _sensorPre = null!;
+    private DynamicTree.SweepCastFilterPost _sensorPost = null!;
+    private Dictionary<PairKey, TriggerPair> _triggerPairs = [];
+    private Dictionary<PairKey, TriggerPair> _triggerPairsNext = [];
+    private readonly List<PairKey> _pairScratch = [];
+    private Collider _sensor = null!;
+    private PhysicsBody _sensorBody = null!;
+    private bool _sensorTriggersOnly;
+    private Vector3 _sensorDirection;
+
+    private void InitSensors()
+    {
+        _sensorPre = SensorAccepts;
+        _sensorPost = SensorRecordsSweep;
+    }
+
+    private void FindTriggerOverlaps()
+    {
+        var next = _triggerPairsNext;
+        next.Clear();
+        if (_triggers.Count > 0)
+        {
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                var trigger = _triggers[i];
+                if (trigger.Body is { } body)
+                {
+                    Sense(trigger, body, triggersOnly: false);
+                }
+            }
+
+            foreach (var body in _bodies)
+            {
+                if (body.IsStatic || float.IsPositiveInfinity(body.SweepThreshold) ||
+                    (body.J.Position - body.PreviousPosition).Length() <= body.SweepThreshold)
+                {
+                    continue;
+                }
+
+                foreach (var collider in body.Colliders)
+                {
+                    if (!collider.BuiltTrigger)
+                    {
+                        Sense(collider, body, triggersOnly: true);
+                    }
+                }
+            }
+        }
+
+        foreach (var (key, pair) in next)
+        {
+            if (!_triggerPairs.ContainsKey(key))
+            {
+                QueueTrigger(true, pair);
+            }
+        }
+
+        foreach (var (key, pair) in _triggerPairs)
+        {
+            if (!next.ContainsKey(key))
+            {
+                QueueTrigger(false, pair);
+            }
+        }
+
+        _triggerPairsNext = _triggerPairs;
+        _triggerPairs = next;
+        _triggerPairsNext.Clear();
+    }
+
+    private void Sense(Collider collider, PhysicsBody body, bool triggersOnly)
+    {
+        _sensor = collider;
+        _sensorBody = body;
+        _sensorTriggersOnly = triggersOnly;
+        var displacement = (body.J.Position - body.PreviousPosition).ToNumerics();
+        var distance = displacement.Length();
+        var sweep = !body.IsStatic && distance > collider.SweepThreshold;
+        var tree = _jitter.DynamicTree;
+        var orientation = body.J.Orientation;
+        foreach (var shape in collider.Shapes)
+        {
+            if (sweep)
+            {
+                var start = body.PreviousPosition;
+                _sensorDirection = displacement / distance;
+                var direction = _sensorDirection.ToJ();
+                var swept = shape;
+                tree.SweepCast(swept, orientation, start, direction, distance, _sensorPre, _sensorPost, out _, out _, out _, out _, out _);
+                continue;
+            }
+
+            if (triggersOnly)
+            {
+                continue;
+            }
+
+            var box = shape.WorldBoundingBox;
+            _candidates.Clear();
+            tree.Query(_candidates, box);
+            var position = body.J.Position;
+            var own = shape;
+            foreach (var proxy in _candidates)
+            {
+                if (!SensorAccepts(proxy) || proxy is not RigidBodyShape other)
+                {
+                    continue;
+                }
+
+                var otherBody = other.RigidBody;
+                var otherOrientation = otherBody.Orientation;
+                var otherPosition = otherBody.Position;
+                if (NarrowPhase.Collision(own, other, orientation, otherOrientation, position, otherPosition,
+                        out var pointA, out var pointB, out var normal, out _))
+                {
+                    Record(((IColliderShape)other).Collider, ((pointA + pointB) * 0.5f).ToNumerics(), -normal.ToNumerics());
+                }
+            }
+
+            _candidates.Clear();
+        }
+    }
+
+    /// <summary>Who a sensing collider can meet: not its own body, not static against static, and as the matrix allows.</summary>
+    private bool SensorAccepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        var other = shape.Collider;
+        var otherBody = other.Body;
+        if (otherBody is null || otherBody == _sensorBody || (_sensorBody.IsStatic && otherBody.IsStatic))
+        {
+            return false;
+        }
+
+        if (_sensorTriggersOnly && !other.BuiltTrigger)
+        {
+            return false;
+        }
+
+        return MayTouch(_sensor, other);
+    }
+
+    private bool SensorRecordsSweep(DynamicTree.SweepCastResult result)
+    {
+        if (result.Entity is IColliderShape shape)
+        {
+            var normal = -result.Normal.ToNumerics();
+            Record(shape.Collider, result.PointB.ToNumerics(), normal == Vector3.Zero ? -_sensorDirection : normal);
+        }
+
+        // Keep looking: every collider along the path counts.
+        return false;
+    }
+
+    private void Record(Collider other, Vector3 point, Vector3 normalTowardsSensor)
+    {
+        var key = PairKey.Of(_sensor.PhysicsId, other.PhysicsId);
+        _triggerPairsNext.TryAdd(key, new TriggerPair(_sensor, other, point, normalTowardsSensor));
+    }
+
+    /// <summary>A collider leaving the world ends its overlaps; the other side hears it at the next step's calls.</summary>
+    private void EndTriggerPairsOf(Collider collider)
+    {
+        if (_triggerPairs.Count == 0)
+        {
+            return;
+        }
+
+        var ending = _pairScratch;
+        ending.Clear();
+        foreach (var (key, pair) in _triggerPairs)
+        {
+            if (pair.A == collider || pair.B == collider)
+            {
+                ending.Add(key);
+            }
+        }
+
+        foreach (var key in ending)
+        {
+            if (_triggerPairs.Remove(key, out var pair))
+            {
+                QueueTrigger(false, pair);
+            }
+        }
+
+        ending.Clear();
+    }
+
+    /// <summary>Normal: towards A, the collider that sensed the pair.</summary>
+    private readonly record struct TriggerPair(Collider A, Collider B, Vector3 Point, Vector3 Normal);
+}

@@ -1,3 +1,4 @@
+using Core.Pool;
 using Scopecraft.Engine.Objects;
 
 /// <summary>
@@ -7,6 +8,8 @@ using Scopecraft.Engine.Objects;
 public class LevelInfo
 {
     private EGameStage stage = EGameStage.None;
+    private ContractConfig? contract;
+    private WeaponController? weapon;
 
     /// <summary>Raised on every write of <see cref="Stage"/>, also when the value does not change.</summary>
     public Action? onGameStageChanged;
@@ -26,4 +29,50 @@ public class LevelInfo
 
     /// <summary>Why the level was lost; empty until then.</summary>
     public string LoseMessage { get; set; } = string.Empty;
+
+    /// <summary>Raised on every write of <see cref="Contract"/>.</summary>
+    public Action? onContractChanged;
+
+    /// <summary>Raised when another weapon is put in play.</summary>
+    public Action? onWeaponChanged;
+
+    /// <summary>The level's contract; every write notifies.</summary>
+    public ContractConfig? Contract
+    {
+        get => contract;
+        set
+        {
+            contract = value;
+            onContractChanged?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// The weapon in play. Putting another one in play hands the previous copy back to the pool first; writing the
+    /// same one again does nothing.
+    /// </summary>
+    public WeaponController? Weapon
+    {
+        get => weapon;
+        set
+        {
+            if (ReferenceEquals(weapon, value))
+            {
+                return;
+            }
+
+            if (weapon is not null && weapon.IsAlive())
+            {
+                weapon.DestroyCopy();
+            }
+
+            weapon = value;
+            onWeaponChanged?.Invoke();
+        }
+    }
+
+    public EWeaponType WeaponType => weapon is null ? EWeaponType.None : weapon.Type;
+
+    /// <summary>The player's own character in the scene.</summary>
+    public BaseAIController? Player { get; set; }
 }

@@ -7,8 +7,8 @@ namespace Scopecraft.Engine.Physics;
 
 /// <summary>
 /// A triangle mesh in the object's own space, three <see cref="indices"/> per triangle. Triangles are one-sided: a
-/// ray or a body coming from behind a triangle passes through it. The front is the side its corners a, b, c are seen
-/// running clockwise from, that is the side (c − a) × (b − a) points to; wind every triangle with that side out.
+/// ray or a body coming from behind a triangle passes through it. The front is the side (b − a) × (c − a) points to,
+/// for corners a, b, c in index order; wind every triangle with that side out.
 /// Meant for static or kinematic use (a moving body of triangles has no volume to weigh). Baking a new pose at run
 /// time goes through <see cref="SetMesh"/>, which reuses this collider's arrays when the sizes stay the same.
 /// </summary>

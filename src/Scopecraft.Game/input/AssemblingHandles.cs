@@ -1,0 +1,111 @@
+using System.Numerics;
+using Core.Pool;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.Tweens;
+
+/// <summary>
+/// Touches while assembling: a drag turns the weapon on its stand, and a part picked in the parts list flies onto
+/// the weapon (picking the part already attached takes it off).
+/// </summary>
+public class AssemblingHandles : IHandleStrategy
+{
+    /// <summary>Pixels of finger travel per degree of turn.</summary>
+    public const float PixelsPerDegree = 5f;
+
+    public LevelInfo info;
+
+    /// <summary>The part copy being placed, or none.</summary>
+    public BodyKitController? handled;
+
+    /// <summary>The previous drag point, in pixels.</summary>
+    public Vector3 lastPoint;
+
+    public AssemblingHandles(LevelInfo info, Transform spot)
+    {
+        this.info = info;
+        var weapon = info.Weapon!.Transform;
+        weapon.SetParent(null);
+        weapon.Position = spot.Position;
+        weapon.Rotation = spot.Rotation;
+        weapon.LocalScale = spot.LocalScale;
+        weapon.SetParent(spot, worldPositionStays: true);
+        info.EventObject?.Subscribe(EventsGame.OnBodyKitSelected, HandleBodyKitSelect);
+    }
+
+    public virtual void StartInput(InputData? data)
+    {
+        if (data is not null)
+        {
+            lastPoint = data.StartPoint;
+        }
+    }
+
+    /// <summary>One degree per five pixels of finger travel; moving the finger left turns it the positive way.</summary>
+    public virtual void UpdateInput(InputData? data)
+    {
+        if (data is null || info.Weapon is not { } weapon)
+        {
+            return;
+        }
+
+        var end = data.EndPoint;
+        var sign = lastPoint.X > end.X ? 1f : -1f;
+        var angle = sign * Vector3.Distance(lastPoint, end) / PixelsPerDegree;
+        weapon.Transform.Rotate(Vector3.UnitY, angle, Space.Self);
+        lastPoint = end;
+    }
+
+    public virtual void EndInput(InputData? data)
+    {
+    }
+
+    public virtual void FrameUpdate()
+    {
+    }
+
+    public virtual void StrategyOut()
+    {
+        info.EventObject?.Unsubscribe(EventsGame.OnBodyKitSelected, HandleBodyKitSelect);
+    }
+
+    /// <summary>A part was picked in the list: a copy flies from the list item onto its connection point.</summary>
+    public void HandleBodyKitSelect(Component? sender, object? param)
+    {
+        if (param is not BodyKitSelection selection || info.Weapon is not { } weapon || ObjectsPool.Instance is not { } pool)
+        {
+            return;
+        }
+
+        var forward = Camera.Main?.Transform.Forward ?? Vector3.UnitZ;
+        var position = selection.spot.Position - (forward * 0.1f);
+        var placement = new TransformData(position, selection.spot.EulerAngles);
+        handled = pool.GetAs<BodyKitController>(selection.kit.GetComponent<PoolObject>(), placement, null, true);
+        if (handled is null)
+        {
+            return;
+        }
+
+        var part = handled.Transform;
+        part.Rotate(Vector3.UnitY, 110f, Space.Self);
+        part.LocalScale *= 0.05f;
+        part.TweenScale(new Vector3(0.15f), 0.1f);
+
+        if (weapon.GetBodyKit(handled.Type) is { } attached)
+        {
+            var same = attached.GetComponent<PoolObject>()?.ID == handled.GetComponent<PoolObject>()?.ID;
+            weapon.RemoveBodyKit(handled.Type);
+            if (same)
+            {
+                // Picking the part that is on takes it off; the copy goes back without its grow tween.
+                Tweens.KillAll(part);
+                handled.DestroyCopy();
+                handled = null;
+                return;
+            }
+        }
+
+        weapon.AddBodyKit(handled);
+        handled = null;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Scopecraft.Engine.Objects;
+
+/// <summary>
+/// One posted change of the gesture: its phase, where it began and where the finger is now, in pixels. A record that
+/// says nothing new is not posted again; see <see cref="ProcessInput"/>.
+/// </summary>
+public sealed class InputData
+{
+    /// <summary>Squared pixels within which two points count as the same.</summary>
+    public const float COMPARE_GAP = 0.01f;
+
+    // Per world, so a new run (or test) starts with nothing posted.
+    private static readonly WorldLocal<InputData?> lastPosted = new();
+
+    public EInputState State { get; init; }
+
+    public Vector3 StartPoint { get; init; }
+
+    public Vector3 EndPoint { get; init; }
+
+    /// <summary>Unit vector from the start to the current point, or zero.</summary>
+    public Vector3 Direction { get; init; }
+
+    /// <summary>Pixels from the start to the current point.</summary>
+    public float Distance { get; init; }
+
+    /// <summary>The record posted last, or none before the first.</summary>
+    public static InputData? Last => lastPosted.Value;
+
+    /// <summary>
+    /// Turns the handler's current gesture into a record and posts it under "ON_INPUT", unless it equals the last
+    /// posted one and is not an end (every end is posted). Returns the record that is now current.
+    /// </summary>
+    public static InputData ProcessInput(TouchInputHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var delta = handler.State == EInputState.Start ? Vector3.Zero : handler.EndPoint - handler.StartPoint;
+        var distance = delta.Length();
+        var data = new InputData
+        {
+            State = handler.State,
+            StartPoint = handler.StartPoint,
+            EndPoint = handler.EndPoint,
+            Distance = distance,
+            Direction = delta.LengthSquared() < 1e-10f ? Vector3.Zero : delta / distance,
+        };
+
+        var last = lastPosted.Value;
+        if (data.State != EInputState.End && data.Equals(last))
+        {
+            return last!;
+        }
+
+        lastPosted.Value = data;
+        handler.OnEvent(EventsInput.OnInput, data);
+        return data;
+    }
+
+    /// <summary>Same start and end point within <see cref="COMPARE_GAP"/> squared pixels; the phase is not compared.</summary>
+    public override bool Equals(object? obj) =>
+        obj is InputData other
+        && Vector3.DistanceSquared(StartPoint, other.StartPoint) < COMPARE_GAP
+        && Vector3.DistanceSquared(EndPoint, other.EndPoint) < COMPARE_GAP;
+
+    // Equality within a tolerance has no finer hash that agrees with it; records are never used as keys.
+    public override int GetHashCode() => 0;
+}

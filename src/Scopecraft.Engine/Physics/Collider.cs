@@ -14,7 +14,8 @@ namespace Scopecraft.Engine.Physics;
 /// It takes part while it is live (enabled on an active object): disabling or destroying it takes it out of the
 /// physics world at once. Shape values changed through the properties take effect at once; authored fields written
 /// directly take effect at the next physics step. The rigid body it belongs to, and where it sits on that body, are
-/// found when it comes to life: re-parenting a live collider does not move it to another body.
+/// found when it comes to life and again at the next step after the collider is moved under another parent (moving
+/// one of its ancestors elsewhere is not noticed: disable and enable it then).
 /// </para>
 /// </summary>
 public abstract class Collider : Behaviour
@@ -30,6 +31,7 @@ public abstract class Collider : Behaviour
     internal bool BuiltTrigger;
     internal int RegistryIndex = -1;
     internal int TriggerIndex = -1;
+    internal Transform? AttachedParent;
 
     /// <summary>Movement per step past which a trigger sweeps its path instead of testing where it ended.</summary>
     internal float SweepThreshold;

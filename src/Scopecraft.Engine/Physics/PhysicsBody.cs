@@ -220,6 +220,11 @@ internal sealed class PhysicsBody
         J.SetMassInertia(inertia, mass, false);
     }
 
+    /// <summary>Forces and torques to act over the coming step.</summary>
+    public Vector3 PendingForce { get; set; }
+
+    public Vector3 PendingTorque { get; set; }
+
     public void AddForce(Vector3 force, Vector3? position, ForceMode mode)
     {
         var rb = Rigidbody;
@@ -228,20 +233,15 @@ internal sealed class PhysicsBody
             return;
         }
 
-        var mass = J.Mass;
         switch (mode)
         {
             case ForceMode.Force or ForceMode.Acceleration:
             {
-                var f = (mode == ForceMode.Acceleration ? force * mass : force).ToJ();
+                var f = mode == ForceMode.Acceleration ? force * J.Mass : force;
+                PendingForce += f;
                 if (position is { } at)
                 {
-                    var p = at.ToJ();
-                    J.AddForce(f, p, true);
-                }
-                else
-                {
-                    J.AddForce(f, true);
+                    PendingTorque += Vector3.Cross(at - J.Position.ToNumerics(), f);
                 }
 
                 break;
@@ -249,7 +249,7 @@ internal sealed class PhysicsBody
 
             case ForceMode.Impulse or ForceMode.VelocityChange:
             {
-                var impulse = (mode == ForceMode.VelocityChange ? force * mass : force).ToJ();
+                var impulse = (mode == ForceMode.VelocityChange ? force * J.Mass : force).ToJ();
                 if (position is { } at)
                 {
                     var p = at.ToJ();
@@ -263,6 +263,8 @@ internal sealed class PhysicsBody
                 break;
             }
         }
+
+        J.SetActivationState(true);
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode)
@@ -275,7 +277,7 @@ internal sealed class PhysicsBody
         switch (mode)
         {
             case ForceMode.Force:
-                J.Torque += torque.ToJ();
+                PendingTorque += torque;
                 break;
             case ForceMode.Acceleration:
                 J.AngularVelocity += (torque * FrameTime.FixedDeltaTime).ToJ();
@@ -293,6 +295,27 @@ internal sealed class PhysicsBody
         }
 
         J.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Gives the step's forces as impulses before it runs (the library would apply a force one step late), and clears
+    /// them: a continuous force is added every step.
+    /// </summary>
+    public void ApplyPendingForces(float dt)
+    {
+        if (PendingForce != Vector3.Zero)
+        {
+            var impulse = (PendingForce * dt).ToJ();
+            J.ApplyImpulse(impulse, true);
+            PendingForce = Vector3.Zero;
+        }
+
+        if (PendingTorque != Vector3.Zero)
+        {
+            var angular = (PendingTorque * dt).ToJ();
+            J.AngularVelocity += JVector.Transform(angular, J.Data.InverseInertiaWorld);
+            PendingTorque = Vector3.Zero;
+        }
     }
 
     /// <summary>The physics library's per-step damping for a drag per second: 1 − 1 / (1 + drag × step).</summary>

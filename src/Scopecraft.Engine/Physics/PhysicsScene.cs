@@ -488,6 +488,7 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
         shapes.Clear();
         collider.BuildShapes(shapes, body.J.Position.ToNumerics(), body.J.Orientation.ToNumerics());
         collider.MarkBuilt();
+        collider.AttachedParent = collider.Transform.Parent;
         collider.Body = body;
         collider.Shapes.Clear();
         collider.Shapes.AddRange(shapes);
@@ -563,7 +564,8 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
     {
         foreach (var collider in _colliders)
         {
-            if (collider.ParametersChanged())
+            // A collider moved under another parent may now belong to another rigid body.
+            if (collider.ParametersChanged() || collider.Transform.Parent != collider.AttachedParent)
             {
                 _changed.Add(collider);
             }
@@ -613,6 +615,11 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
                 {
                     body.Place(pose);
                     body.J.SetActivationState(true);
+                }
+
+                if (!teleportKinematic)
+                {
+                    body.ApplyPendingForces(dt);
                 }
 
                 body.PreviousPosition = body.J.Position;

@@ -2,13 +2,23 @@ using System.Numerics;
 using Core.Pool;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Physics;
 
 /// <summary>
 /// Turns a weapon's two firing commands, <see cref="Start"/> and <see cref="Exit"/>, into shots. Owned by one
-/// weapon and made with it; each shot lends a bullet at the muzzle aimed at the aim point and announces it.
+/// weapon and made with it. Each shot finds the aim point under the centre of the screen, moves it by the deviation a
+/// shot beyond the weapon's reach earns, lends a bullet at the muzzle aimed there, arms it with the weapon's damage
+/// and announces it.
 /// </summary>
 public abstract class BaseShootingStrategy
 {
+    /// <summary>
+    /// Layers the aim ray looks at: the default ray-cast layers without the player's own weapon and bullets, which
+    /// sit in front of the camera and would otherwise catch the aim point.
+    /// </summary>
+    public static readonly LayerMask AimMask =
+        new(Layers.DefaultRaycastLayers.Value & ~((1 << Layers.Weapon) | (1 << Layers.Bullet)));
+
     protected readonly WeaponController weapon;
     protected readonly WeaponConfig config;
     protected readonly Transform muzzleTransform;
@@ -20,9 +30,12 @@ public abstract class BaseShootingStrategy
     /// <summary>Raised with the weapon and the new value when <see cref="IsShooting"/> changes.</summary>
     public Action<WeaponController, bool>? onShootingUpdate;
 
-    /// <summary>Raised once per shot, once the bullet exists; the weapon's own listener is the first.</summary>
+    /// <summary>Raised once per shot, once the bullet exists and has its damage; the weapon's own listener is the first.</summary>
     public Action<WeaponController, BulletController>? onShoot;
 
+    // Bullet copies this strategy already listens to; a copy comes back many times and is subscribed once.
+    private readonly HashSet<PoolObject> followed = [];
+    private readonly Action<PoolObject> bulletDestroyHandler;
     private bool isShooting;
 
     protected BaseShootingStrategy(WeaponController weapon, WeaponConfig config, Transform muzzleTransform, string bulletID)
@@ -31,6 +44,7 @@ public abstract class BaseShootingStrategy
         this.config = config;
         this.muzzleTransform = muzzleTransform;
         this.bulletID = bulletID;
+        bulletDestroyHandler = HandleBulletDestroy;
     }
 
     public bool IsShooting
@@ -83,14 +97,27 @@ public abstract class BaseShootingStrategy
     {
     }
 
-    /// <summary>The world point under the centre of the screen that the shot aims at, after deviation.</summary>
+    /// <summary>
+    /// The world point the shot aims at: the first thing under the centre of the screen, after deviation; the world
+    /// origin when nothing is there.
+    /// </summary>
     public virtual Vector3 GetDestination()
     {
-        // The centre ray needs something to hit; with nothing under it the shot goes to the world origin.
-        return Vector3.Zero;
+        var source = weapon.SceneObject.World.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
+        if (!source.TryGetAimRay(out var ray))
+        {
+            return Vector3.Zero;
+        }
+
+        return Physics.Raycast(ray, out var hit, float.PositiveInfinity, AimMask, QueryTriggerInteraction.Ignore)
+            ? CalcDestination(hit.Point)
+            : Vector3.Zero;
     }
 
-    /// <summary>The point moved by the deviation a shot that far beyond the weapon's reach earns.</summary>
+    /// <summary>
+    /// The point moved by the deviation a shot that far beyond the weapon's reach earns: unchanged within the reach
+    /// and the tolerated gap, else one unit on each of x and y, each way at random.
+    /// </summary>
     public virtual Vector3 CalcDestination(Vector3 point)
     {
         var settings = TarvokSettings.Instance;
@@ -116,7 +143,10 @@ public abstract class BaseShootingStrategy
         return point;
     }
 
-    /// <summary>Lends a bullet at the muzzle, facing from the weapon to the destination; none when the pool has none.</summary>
+    /// <summary>
+    /// Lends a bullet at the muzzle, facing from the weapon to the destination, counts it in flight and arms its
+    /// damage receiver with the weapon's damage; none when the pool has none to give.
+    /// </summary>
     public virtual BulletController? GetBullet(Vector3 destination)
     {
         var pool = ObjectsPool.Instance;
@@ -144,9 +174,15 @@ public abstract class BaseShootingStrategy
             return null;
         }
 
-        copy.onDestroy -= HandleBulletDestroy;
-        copy.onDestroy += HandleBulletDestroy;
+        if (followed.Add(copy))
+        {
+            copy.onDestroy += bulletDestroyHandler;
+        }
+
         aliveBullets.Add(bullet);
+
+        // A ray receiver may deal its hit here, and a bullet that goes back on a hit leaves the alive list again.
+        copy.GetComponent<DamageController>()?.Init(config.Damage);
         return bullet;
     }
 

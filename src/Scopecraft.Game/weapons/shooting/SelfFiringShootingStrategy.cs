@@ -39,10 +39,19 @@ public class SelfFiringShootingStrategy : BaseShootingStrategy
     private IEnumerator ShootProcess()
     {
         yield return new WaitSeconds(startShootDelay);
+
+        // One wait serves every interval of this hold, so a long burst makes nothing per shot.
+        var interval = new WaitSeconds(60f / config.FireRate);
         while (true)
         {
             Shoot();
-            yield return new WaitSeconds(60f / config.FireRate);
+            var seconds = 60f / config.FireRate;
+            if (interval.Seconds != seconds)
+            {
+                interval = new WaitSeconds(seconds);
+            }
+
+            yield return interval;
         }
     }
 }

@@ -1,0 +1,262 @@
+using System.Numerics;
+
+namespace Scopecraft.Engine.Navigation;
+
+public sealed partial class NavGrid
+{
+    // Search scratch, one slot per walkable cell; a search stamps the slots it uses instead of clearing them all.
+    private readonly int[] _stamp;
+    private readonly float[] _cost;
+    private readonly int[] _parent;
+    private readonly int[] _heapSlot;
+    private readonly int[] _heap;
+    private readonly float[] _heapKey;
+    private int _heapCount;
+    private int _generation;
+    private int[] _route = new int[64];
+    private NavLocation _searchStart;
+
+    /// <summary>Cells expanded by the last search, for measuring.</summary>
+    internal int LastExpanded { get; private set; }
+
+    internal bool FindPath(NavLocation start, Vector3 to, NavPath path)
+    {
+        path.Clear();
+        if (!start.IsValid || !Nearest(to, float.PositiveInfinity, -1, out var goal, out _))
+        {
+            return false;
+        }
+
+        var status = NavPathStatus.Complete;
+        var area = _component[start.Span];
+        if (_component[goal.Span] != area)
+        {
+            Nearest(to, float.PositiveInfinity, area, out goal, out _);
+            status = NavPathStatus.Partial;
+        }
+
+        path.Add(start.Position);
+        if (goal.Span == start.Span || Sees(start.Span, start.Position, goal.Span, goal.Position))
+        {
+            path.Add(goal.Position);
+            path.Status = status;
+            return true;
+        }
+
+        var corners = Search(start, goal.Span);
+        if (corners < 0)
+        {
+            path.Clear();
+            return false;
+        }
+
+        // _route holds the corner cells from the start's to the goal's. The ends are the exact points, not the cells'
+        // centres; where the last straight stretch does not reach the exact goal, the goal cell's centre stays a corner.
+        for (var i = 1; i < corners - 1; i++)
+        {
+            path.Add(Centre(_route[i]));
+        }
+
+        var before = corners >= 2 ? _route[corners - 2] : start.Span;
+        var beforePosition = corners > 2 ? Centre(before) : start.Position;
+        if (!Sees(before, beforePosition, goal.Span, goal.Position))
+        {
+            path.Add(Centre(goal.Span));
+        }
+
+        path.Add(goal.Position);
+        path.Status = status;
+        return true;
+    }
+
+    /// <summary>Whether a straight walk from one point on the surface reaches the cell of another.</summary>
+    private bool Sees(int fromSpan, Vector3 from, int toSpan, Vector3 to) => Walk(fromSpan, from, to, out var reached, out _, out _) && reached == toSpan;
+
+    /// <summary>
+    /// An any-angle search (A* whose cells may take any earlier cell they can see as their parent, checked lazily
+    /// when a cell is expanded), so the path comes out taut, turning only at the cells by corners. The corner cells,
+    /// start to goal, are left in <see cref="_route"/>; returns their count, or -1 when the goal cannot be reached.
+    /// </summary>
+    private int Search(NavLocation start, int goal)
+    {
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _generation = 1;
+        }
+
+        var generation = _generation;
+        _searchStart = start;
+        _heapCount = 0;
+        LastExpanded = 0;
+        var goalCentre = Centre(goal);
+        Open(start.Span, start.Span, 0f, Distance(start.Position, goalCentre), generation);
+        while (_heapCount > 0)
+        {
+            var at = Pop();
+            LastExpanded++;
+            var parent = _parent[at];
+            if (parent != at && !Sees(parent, PointOf(parent), at, Centre(at)))
+            {
+                // The parent it was given is hidden after all: take the best neighbour already expanded.
+                var bestCost = float.PositiveInfinity;
+                for (var d = 0; d < 8; d++)
+                {
+                    var n = _links[(at * 8) + d];
+                    if (n >= 0 && _stamp[n] == generation && _heapSlot[n] < 0)
+                    {
+                        var cost = _cost[n] + (d < 4 ? CellSize : CellSize * MathF.Sqrt(2f));
+                        if (cost < bestCost)
+                        {
+                            bestCost = cost;
+                            parent = n;
+                        }
+                    }
+                }
+
+                _parent[at] = parent;
+                _cost[at] = bestCost;
+            }
+
+            if (at == goal)
+            {
+                return Route(start.Span, goal);
+            }
+
+            var from = _parent[at];
+            var fromPoint = PointOf(from);
+            var fromCost = _cost[from];
+            for (var d = 0; d < 8; d++)
+            {
+                var next = _links[(at * 8) + d];
+                if (next < 0)
+                {
+                    continue;
+                }
+
+                var seen = _stamp[next] == generation;
+                if (seen && _heapSlot[next] < 0)
+                {
+                    continue;
+                }
+
+                var nextCentre = Centre(next);
+                var cost = fromCost + Distance(fromPoint, nextCentre);
+                if (!seen)
+                {
+                    Open(next, from, cost, cost + Distance(nextCentre, goalCentre), generation);
+                }
+                else if (cost < _cost[next])
+                {
+                    _cost[next] = cost;
+                    _parent[next] = from;
+                    _heapKey[_heapSlot[next]] = cost + Distance(nextCentre, goalCentre);
+                    SiftUp(_heapSlot[next]);
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    private Vector3 PointOf(int span) => span == _searchStart.Span ? _searchStart.Position : Centre(span);
+
+    private static float Distance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+
+    private int Route(int start, int goal)
+    {
+        var count = 0;
+        for (var s = goal; ; s = _parent[s])
+        {
+            if (count == _route.Length)
+            {
+                Array.Resize(ref _route, _route.Length * 2);
+            }
+
+            _route[count++] = s;
+            if (s == start || count > _top.Length)
+            {
+                break;
+            }
+        }
+
+        Array.Reverse(_route, 0, count);
+        return count;
+    }
+
+    private void Open(int span, int parent, float cost, float key, int generation)
+    {
+        _stamp[span] = generation;
+        _cost[span] = cost;
+        _parent[span] = parent;
+        var slot = _heapCount++;
+        _heap[slot] = span;
+        _heapKey[slot] = key;
+        _heapSlot[span] = slot;
+        SiftUp(slot);
+    }
+
+    private int Pop()
+    {
+        var top = _heap[0];
+        _heapSlot[top] = -1;
+        _heapCount--;
+        if (_heapCount > 0)
+        {
+            _heap[0] = _heap[_heapCount];
+            _heapKey[0] = _heapKey[_heapCount];
+            _heapSlot[_heap[0]] = 0;
+            SiftDown(0);
+        }
+
+        return top;
+    }
+
+    private void SiftUp(int slot)
+    {
+        while (slot > 0)
+        {
+            var parent = (slot - 1) >> 1;
+            if (_heapKey[parent] <= _heapKey[slot])
+            {
+                break;
+            }
+
+            Swap(slot, parent);
+            slot = parent;
+        }
+    }
+
+    private void SiftDown(int slot)
+    {
+        while (true)
+        {
+            var left = (slot * 2) + 1;
+            if (left >= _heapCount)
+            {
+                return;
+            }
+
+            var smallest = left + 1 < _heapCount && _heapKey[left + 1] < _heapKey[left] ? left + 1 : left;
+            if (_heapKey[slot] <= _heapKey[smallest])
+            {
+                return;
+            }
+
+            Swap(slot, smallest);
+            slot = smallest;
+        }
+    }
+
+    private void Swap(int a, int b)
+    {
+        (_heap[a], _heap[b]) = (_heap[b], _heap[a]);
+        (_heapKey[a], _heapKey[b]) = (_heapKey[b], _heapKey[a]);
+        _heapSlot[_heap[a]] = a;
+        _heapSlot[_heap[b]] = b;
+    }
+}

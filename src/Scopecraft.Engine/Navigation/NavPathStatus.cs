@@ -1,0 +1,13 @@
+namespace Scopecraft.Engine.Navigation;
+
+public enum NavPathStatus
+{
+    /// <summary>No path: no walkable surface, or no walkable point near the start.</summary>
+    Invalid,
+
+    /// <summary>The path reaches the destination (or the walkable point nearest it).</summary>
+    Complete,
+
+    /// <summary>The destination cannot be reached from the start; the path ends at the nearest point that can.</summary>
+    Partial,
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Scopecraft.Engine.Objects;
+
+namespace Scopecraft.Engine.Navigation;
+
+/// <summary>
+/// A scene's walkable surface: the build settings and the grid last built with them, which is the one the world's
+/// agents walk on while this component is enabled. Nothing is built until <see cref="Build()"/> is called.
+/// </summary>
+public sealed partial class NavSurface : Behaviour
+{
+    /// <summary>Side of a cell, metres.</summary>
+    [Authored]
+    public float cellSize = 0.25f;
+
+    /// <summary>Walls and drops are kept this far from the walkable cells' centres.</summary>
+    [Authored]
+    public float agentRadius = 0.3f;
+
+    [Authored]
+    public float agentHeight = 1.8f;
+
+    /// <summary>Steepest walkable slope, degrees.</summary>
+    [Authored]
+    public float maxSlope = 45f;
+
+    [Authored]
+    public float stepHeight = 0.4f;
+
+    /// <summary>The layers whose static colliders are read by <see cref="Build()"/>.</summary>
+    [Authored]
+    public LayerMask layerMask = LayerMask.Everything;
+
+    /// <summary>Build only inside the box of <see cref="areaSize"/> about <see cref="areaCentre"/> (in this object's space).</summary>
+    [Authored]
+    public bool limitToArea;
+
+    [Authored]
+    public Vector3 areaCentre;
+
+    [Authored]
+    public Vector3 areaSize = new(100f, 50f, 100f);
+
+    /// <summary>The grid last built, or none.</summary>
+    public NavGrid? Grid { get; private set; }
+
+    public NavBuildSettings Settings => new()
+    {
+        CellSize = cellSize,
+        AgentRadius = agentRadius,
+        AgentHeight = agentHeight,
+        MaxSlope = maxSlope,
+        StepHeight = stepHeight,
+    };
+
+    /// <summary>Builds the grid from <paramref name="geometry"/> and makes it the world's walkable surface.</summary>
+    public NavGrid Build(NavGeometry geometry)
+    {
+        ArgumentNullException.ThrowIfNull(geometry);
+        Vector3? min = null;
+        Vector3? max = null;
+        if (limitToArea)
+        {
+            var centre = Transform.TransformPoint(areaCentre);
+            var half = Vector3.Abs(areaSize) * 0.5f;
+            min = centre - half;
+            max = centre + half;
+        }
+
+        var grid = NavGridBuilder.Build(geometry, Settings, min, max);
+        var wasCurrent = Grid is not null && NavWorld.Grid == Grid;
+        Grid = grid;
+        if (IsActiveAndEnabled || wasCurrent)
+        {
+            NavWorld.SetGrid(grid);
+        }
+
+        return grid;
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (Grid is not null && NavWorld.Grid != Grid)
+        {
+            NavWorld.SetGrid(Grid);
+        }
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (Grid is not null && NavWorld.Grid == Grid)
+        {
+            NavWorld.SetGrid(null);
+        }
+    }
+}

@@ -119,7 +119,10 @@ internal sealed partial class PhysicsScene
             ref var e = ref events[i];
             if (e.Enter && _activeArbiters.TryGetValue(e.Key, out var active))
             {
+                // The velocities stay those from before the solver parted the two.
+                var (velocityA, velocityB) = (e.Contacts.VelocityA, e.Contacts.VelocityB);
                 Snapshot(active.Arbiter, ref e.Contacts);
+                (e.Contacts.VelocityA, e.Contacts.VelocityB) = (velocityA, velocityB);
             }
         }
     }

@@ -86,6 +86,13 @@ internal sealed partial class PhysicsScene
             other = connectedBody;
         }
 
+        // The rest pose is read from the transforms: bodies moved by code since the last step are placed first.
+        PlaceIfMoved(own);
+        if (other is not null)
+        {
+            PlaceIfMoved(other);
+        }
+
         var first = other?.J ?? _jitter.NullBody;
         var second = own.J;
         var pose = WorldPose.Of(joint.Transform);
@@ -122,6 +129,15 @@ internal sealed partial class PhysicsScene
         }
 
         second.SetActivationState(true);
+    }
+
+    private static void PlaceIfMoved(PhysicsBody body)
+    {
+        var pose = WorldPose.Of(body.Owner);
+        if (!pose.SamePlacement(body.LastPose))
+        {
+            body.Place(pose);
+        }
     }
 
     private void Disconnect(BallSocketJoint joint)

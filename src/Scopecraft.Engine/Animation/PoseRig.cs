@@ -1,0 +1,122 @@
+using System.Numerics;
+using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Objects;
+
+namespace Scopecraft.Engine.Animation;
+
+/// <summary>
+/// The bones one animator moves, found by name under its object the first time a pose source asks for them, each
+/// with the rest pose it had then. Only bones that something asked for are ever written.
+/// </summary>
+internal sealed class PoseRig
+{
+    private readonly Transform _root;
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private readonly List<Transform?> _bones = [];
+    private readonly Stack<Pose> _scratch = new();
+
+    public PoseRig(Transform root) => _root = root;
+
+    public int Count => _bones.Count;
+
+    public Quaternion[] RestRotation { get; private set; } = new Quaternion[8];
+
+    public Vector3[] RestPosition { get; private set; } = new Vector3[8];
+
+    public Transform? Bone(int index) => (uint)index < (uint)_bones.Count ? _bones[index] : null;
+
+    /// <summary>
+    /// The index of a bone: "" is the animator's own object; a path with '/' is followed from it; a plain name is
+    /// the first object of that name beneath it (depth first). -1 (warned once) when there is none.
+    /// </summary>
+    public int IndexOf(string name)
+    {
+        if (_index.TryGetValue(name, out var index))
+        {
+            return index;
+        }
+
+        var bone = name.Length == 0 ? _root : name.Contains('/') ? _root.Find(name) : FindBeneath(_root, name) ??
+            (_root.Name == name ? _root : null);
+        if (bone is null)
+        {
+            Log.Warning($"Animator on \"{_root.Name}\" has no bone \"{name}\".");
+            _index[name] = -1;
+            return -1;
+        }
+
+        for (var i = 0; i < _bones.Count; i++)
+        {
+            if (_bones[i] == bone)
+            {
+                _index[name] = i;
+                return i;
+            }
+        }
+
+        index = _bones.Count;
+        if (index == RestRotation.Length)
+        {
+            RestRotation = Grow(RestRotation);
+            RestPosition = Grow(RestPosition);
+        }
+
+        _bones.Add(bone);
+        RestRotation[index] = bone.LocalRotation;
+        RestPosition[index] = bone.LocalPosition;
+        _index[name] = index;
+        return index;
+    }
+
+    public Pose Rent()
+    {
+        var pose = _scratch.Count > 0 ? _scratch.Pop() : new Pose(this);
+        pose.Reset();
+        return pose;
+    }
+
+    public void Return(Pose pose) => _scratch.Push(pose);
+
+    /// <summary>Writes a pose to the bones' transforms.</summary>
+    public void Apply(Pose pose)
+    {
+        pose.Ensure();
+        for (var i = 0; i < _bones.Count; i++)
+        {
+            var bone = _bones[i];
+            if (bone is null || bone.IsDestroyed)
+            {
+                continue;
+            }
+
+            bone.SetLocalPositionAndRotation(pose.Positions[i], pose.Rotations[i]);
+        }
+    }
+
+    private static T[] Grow<T>(T[] array)
+    {
+        var grown = new T[array.Length * 2];
+        array.CopyTo(grown, 0);
+        return grown;
+    }
+
+    private static Transform? FindBeneath(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            var deeper = FindBeneath(child, name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+}

@@ -107,8 +107,8 @@ public class AutoShootingHandles : BaseShootingHandles
         GetTarget(hit) is { } npc && npc.Type is ENPCType.Enemy or ENPCType.Target && npc.Health > 0f;
 
     /// <summary>
-    /// The first hit that the camera sees: the ray from the camera towards its point meets that same NPC before
-    /// anything else on <paramref name="mask"/>.
+    /// The first hit that the camera can see: a ray from the camera towards the hit point (or, grazing past it, towards
+    /// the middle of the hit collider) meets that same NPC before anything else on <paramref name="mask"/>.
     /// </summary>
     public (bool Found, RaycastHit Hit) HasVisible(IReadOnlyList<RaycastHit> hits, LayerMask mask)
     {
@@ -121,20 +121,8 @@ public class AutoShootingHandles : BaseShootingHandles
         var origin = camera.Transform.Position;
         foreach (var hit in hits)
         {
-            var towards = hit.Point - origin;
-            if (towards.LengthSquared() < 1e-8f)
-            {
-                // Reported where the sweep began: look at the collider itself.
-                towards = hit.Collider.Transform.Position - origin;
-            }
-
-            if (towards.LengthSquared() < 1e-8f)
-            {
-                continue;
-            }
-
-            if (Physics.Raycast(origin, Vector3.Normalize(towards), out var seen, float.PositiveInfinity, mask)
-                && GetTarget(seen) is { } npc && ReferenceEquals(npc, GetTarget(hit)))
+            var npc = GetTarget(hit);
+            if (npc is not null && (Sees(origin, hit.Point, npc, mask) || Sees(origin, hit.Collider.Bounds.Center, npc, mask)))
             {
                 return (true, hit);
             }
@@ -267,6 +255,14 @@ public class AutoShootingHandles : BaseShootingHandles
         {
             Weapon.Shoot(false);
         }
+    }
+
+    private bool Sees(Vector3 origin, Vector3 point, BaseAIController npc, LayerMask mask)
+    {
+        var towards = point - origin;
+        return towards.LengthSquared() > 1e-8f
+            && Physics.Raycast(origin, Vector3.Normalize(towards), out var seen, float.PositiveInfinity, mask)
+            && ReferenceEquals(GetTarget(seen), npc);
     }
 
     private void StartShooting()

@@ -2,6 +2,7 @@ using Core.Pool;
 using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.Weapons;
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Resources;
 using Scopecraft.Testing;
 
@@ -92,6 +93,7 @@ public sealed class WeaponContentTests : IDisposable
             }
 
             Assert.All(weapon.SceneObject.SelfAndDescendants(), o => Assert.Equal(Layers.Weapon, o.Layer));
+            AssertTriggerColliders(weapon);
             Assert.NotNull(weapon.GetComponent<PoolObject>());
             Assert.Same(weapon, weapon.GetComponent<WeaponEvents>()!.weapon);
             Assert.Equal(model.ShootRadius, weapon.GetComponent<ShootRadiusOverride>()?.ShootRadius);
@@ -133,6 +135,7 @@ public sealed class WeaponContentTests : IDisposable
             Assert.Equal(model.Slot, part.Type);
             Assert.Equal(model.Fits, part.fits);
             Assert.All(part.SceneObject.SelfAndDescendants(), o => Assert.Equal(Layers.Weapon, o.Layer));
+            AssertTriggerColliders(part);
             if (model.Slot == EBodyKit.Sight)
             {
                 Assert.InRange(Assert.IsType<SightBodyKitController>(part).Zoom, 1f, 50f);
@@ -167,6 +170,13 @@ public sealed class WeaponContentTests : IDisposable
         Assert.Same(sniper.GetConnectionPoint(EBodyKit.Sight), scope.Transform.Parent);
         sniper.ResetStats();
         Assert.Equal(before, sniper.Config.Distance);
+    }
+
+    private static void AssertTriggerColliders(Component root)
+    {
+        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, collider => Assert.True(collider.IsTrigger, $"{collider} is solid"));
     }
 
     private ObjectsPool PoolFixture(IEnumerable<string> prefabNames)

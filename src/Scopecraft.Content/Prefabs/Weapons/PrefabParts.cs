@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Resources;
 
@@ -25,8 +26,9 @@ internal static class PrefabParts
     }
 
     /// <summary>
-    /// A drawn shape under <paramref name="parent"/>. Shapes along z (barrels, scopes) are cylinders laid down; fog
-    /// is off because the weapon is held close to the camera.
+    /// A drawn shape under <paramref name="parent"/> with a box around it. Shapes along z (barrels, scopes) are
+    /// cylinders laid down; fog is off because the weapon is held close to the camera. The box is a trigger, so a
+    /// bullet leaving the muzzle is never pushed about by its own weapon.
     /// </summary>
     public static void Shape(SceneObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 size, Color color,
         bool alongZ = false)
@@ -44,6 +46,7 @@ internal static class PrefabParts
         renderer.shape = shape;
         renderer.color = color;
         renderer.fogged = false;
+        piece.SceneObject.AddComponent<BoxCollider>().isTrigger = true;
     }
 
     /// <summary>A definition the prefab needs; a missing one is a content error naming the file.</summary>

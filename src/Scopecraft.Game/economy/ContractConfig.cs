@@ -36,7 +36,8 @@ public class ContractConfig : Asset
     {
         var world = World.Current;
         var session = world.GetService<ILevelSession>()?.CurrentSession ?? 0;
-        var specialAfter = world.GetService<ISpecialContractRhythm>()?.SpecialAfter ?? default;
+        // The rhythm is part of the shooting tuning; without it no contract is special.
+        var specialAfter = TarvokSettings.HasAsset ? TarvokSettings.Instance!.SpecialAfter : default;
         IsSpecial = specialAfter.Y < session && GameSettings.Instance!.CurrentLevel % specialAfter.X == 0f;
     }
 }

@@ -22,7 +22,7 @@ public sealed class ContractTests : IDisposable
         _host.World.SetService<ILevelSession>(_session);
     }
 
-    private void Rhythm(float every, float after) => _host.World.SetService<ISpecialContractRhythm>(new FixedRhythm(new Vector2(every, after)));
+    private void Rhythm(float every, float after) => _host.World.Resources.Add("TarvokSettings", new TarvokSettings { specialAfter = new Vector2(every, after) });
 
     /// <summary>Every x-th level number is special once more than y levels have been begun since launch.</summary>
     [Theory]
@@ -101,6 +101,4 @@ public sealed class ContractTests : IDisposable
     {
         public int CurrentSession { get; set; }
     }
-
-    private sealed record FixedRhythm(Vector2 SpecialAfter) : ISpecialContractRhythm;
 }

@@ -59,7 +59,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         if (!DrewScene && !_warnedNoCamera)
         {
             _warnedNoCamera = true;
-            Log.Warning("The scene has no main camera: only the sky is drawn.");
+            Log.Info("The scene has no main camera yet: only the sky is drawn.");
         }
 
         Raylib.BeginDrawing();

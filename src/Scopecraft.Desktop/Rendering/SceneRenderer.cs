@@ -119,7 +119,7 @@ internal sealed class SceneRenderer : IDisposable
     internal static int DetailFor(float radius, float distance, float pixelsPerRadian)
     {
         var pixels = radius / Math.Max(distance, 1e-3f) * pixelsPerRadian;
-        return pixels > 120f ? 0 : pixels > 24f ? 1 : 2;
+        return pixels > 50f ? 0 : pixels > 12f ? 1 : 2;
     }
 
     /// <summary>The bounding sphere of a renderer in world space.</summary>
@@ -206,9 +206,9 @@ internal sealed class SceneRenderer : IDisposable
         var bottom = (int)Math.Clamp(horizonY, 0f, height);
         if (bottom > 0)
         {
-            // The gradient spans from the horizon up to a view's height above it, so the top colour shows when looking level.
-            var top = horizonY - height;
-            var topColor = top >= 0 ? sky : Blend(horizon, sky, Math.Clamp(horizonY / height, 0f, 1f));
+            // The sky deepens from the horizon up to its full colour a little over half a view above it.
+            var span = height * 0.6f;
+            var topColor = Blend(horizon, sky, Math.Clamp(horizonY / span, 0f, 1f));
             Raylib.DrawRectangleGradientV(0, 0, width, bottom, topColor, horizon);
         }
     }

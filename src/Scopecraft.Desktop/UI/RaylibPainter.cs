@@ -9,8 +9,9 @@ namespace Scopecraft.Desktop.UI;
 
 /// <summary>
 /// The 2D primitives in reference units, drawn inside a 2D camera that maps the reference screen onto the
-/// letterbox. Text is drawn with the shipped font loaded at its on-screen pixel size and measured with that same
-/// font, so what is measured is what is drawn.
+/// letterbox. Text is drawn with the shipped font loaded at its on-screen pixel size, each character placed by the
+/// font file's own advances: measured and drawn alike, and the same with or without a window, whatever its size
+/// (raylib's advances are whole pixels at the loaded size, which would make small text narrower).
 /// </summary>
 internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 {
@@ -37,6 +38,7 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         """;
 
     private readonly FontCache _fonts;
+    private readonly FontMetrics? _metrics;
     private readonly string _spriteFolder;
     private readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
@@ -49,6 +51,7 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
     public RaylibPainter(string fontPath, string spriteFolder)
     {
         _fonts = new FontCache(fontPath);
+        _metrics = File.Exists(fontPath) ? FontMetrics.Load(fontPath) : null;
         _spriteFolder = spriteFolder;
         var white = Raylib.GenImageColor(4, 4, Color.White);
         _white = Raylib.LoadTextureFromImage(white);
@@ -86,23 +89,8 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         _sprites[name] = texture;
     }
 
-    public Vector2 MeasureText(string text, float fontSize)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        var font = _fonts.At(fontSize * Scale);
-        var widest = 0f;
-        var lines = 0;
-        foreach (var line in text.Split('\n'))
-        {
-            lines++;
-            if (line.Length > 0)
-            {
-                widest = Math.Max(widest, Raylib.MeasureTextEx(font, line, fontSize, 0f).X);
-            }
-        }
-
-        return new Vector2(widest, lines * fontSize);
-    }
+    public Vector2 MeasureText(string text, float fontSize) =>
+        _metrics?.MeasureText(text, fontSize) ?? new EstimatedTextMeasurer().MeasureText(text, fontSize);
 
     public void FillRect(UiRect rect, EngineColor color)
     {
@@ -202,17 +190,26 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         ArgumentNullException.ThrowIfNull(text);
         var font = _fonts.At(fontSize * Scale);
         var tint = RaylibSpace.ToRaylib(color);
+        var x = topLeft.X;
         var y = topLeft.Y;
-        foreach (var line in text.Split('\n'))
+        foreach (var rune in text.EnumerateRunes())
         {
-            if (line.Length > 0)
+            if (rune.Value == '\n')
             {
-                Raylib.DrawTextEx(font, line, new Vector2(topLeft.X, y), fontSize, 0f, tint);
-                DrawCalls++;
+                x = topLeft.X;
+                y += fontSize;
+                continue;
             }
 
-            y += fontSize;
+            if (rune.Value != ' ')
+            {
+                Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(x, y), fontSize, tint);
+            }
+
+            x += (_metrics?.Advance(rune.Value) ?? EstimatedTextMeasurer.CharacterWidth) * fontSize;
         }
+
+        DrawCalls++;
     }
 
     public void DrawScopeVignette(Vector2 centre, float radius, float softness, EngineColor color)

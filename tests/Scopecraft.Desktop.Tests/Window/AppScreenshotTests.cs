@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Scopecraft.Desktop.Tests.Support;
+
+namespace Scopecraft.Desktop.Tests.Window;
+
+/// <summary>The real app in its automated mode: start a level, run some frames, write the picture, quit.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class AppScreenshotTests(XDisplay display) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-shot-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("Hills_1")]
+    [InlineData("Harbor_2")]
+    public void A_level_run_for_a_few_frames_shows_a_lit_street_with_sky_above_and_the_rifle_in_the_lower_part(string level)
+    {
+        display.Require();
+        var shot = Path.Combine(_folder, level + ".png");
+
+        var (exit, output) = RunApp($"--level {level} --frames 12 --screenshot \"{shot}\" --data-dir \"{_folder}\"");
+
+        Assert.True(exit == 0, $"the app exited with {exit}:\n{output}");
+        var picture = Picture.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+
+        // Lit and in depth: shading, fog and many materials give many colours; a flat or black frame has few.
+        Assert.True(picture.DistinctColours() > 300, $"only {picture.DistinctColours()} distinct colours");
+
+        // Sky at the top between the buildings, none at the bottom, where the street and the rifle are.
+        Assert.True(picture.Share(0.0, 0.15, Picture.IsSky, left: 0.35, right: 0.65) > 0.9, "the top of the picture is not sky");
+        Assert.True(picture.Share(0.8, 1.0, Picture.IsSky) < 0.01, "there is sky at the bottom of the picture");
+
+        // The rifle's dark metal is in the lower half, not above it.
+        Assert.True(picture.Share(0.5, 1.0, Picture.IsDarkMetal) > 0.02, "no rifle in the lower half");
+        Assert.True(picture.Share(0.0, 0.4, Picture.IsDarkMetal) < 0.002, "dark shapes in the upper part of the picture");
+    }
+
+    private (int Exit, string Output) RunApp(string arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        using var app = Process.Start(start)!;
+        var stdout = app.StandardOutput.ReadToEndAsync();
+        var stderr = app.StandardError.ReadToEndAsync();
+        if (!app.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            app.Kill(entireProcessTree: true);
+            Assert.Fail("the app did not quit within a minute");
+        }
+
+        return (app.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Raylib_cs;
+using Scopecraft.Desktop.Tests.Support;
+using Scopecraft.Desktop.UI;
+using Scopecraft.Desktop.Window;
+using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.UI;
+using Scopecraft.Testing;
+using Color = Raylib_cs.Color;
+using EngineColor = Scopecraft.Engine.Rendering.Color;
+
+namespace Scopecraft.Desktop.Tests.Window;
+
+/// <summary>What the renderer and the painter put in the window, read back from screenshots.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class RenderWindowTests(XDisplay display) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-render-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Left_and_right_stay_where_the_engine_puts_them_what_is_behind_the_camera_is_not_drawn_and_widgets_land_in_reference_units()
+    {
+        display.Require();
+        using var host = new TestHost();
+        FixtureScene.Camera(Vector3.Zero);
+        FixtureScene.Shape("Right", MeshShape.Cube, new EngineColor(0.9f, 0.1f, 0.1f), new Vector3(2.5f, 0f, 10f), new Vector3(2f));
+        FixtureScene.Shape("Left", MeshShape.Sphere, new EngineColor(0.1f, 0.8f, 0.1f), new Vector3(-2.5f, 0f, 10f), new Vector3(2f));
+        FixtureScene.Shape("Behind", MeshShape.Cube, new EngineColor(0f, 0f, 1f), new Vector3(0f, 0f, -10f), new Vector3(4f));
+        var widgets = new Widgets();
+        Painting.Add(widgets);
+        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
+
+        var shot = Path.Combine(_folder, "scene.png");
+        desktop.RequestScreenshot(shot);
+        host.Step(2);
+        var picture = Picture.Load(shot);
+
+        static bool Red(Color c) => c.R > 120 && c.G < 60 && c.B < 60;
+        static bool Green(Color c) => c.G > 100 && c.R < 60 && c.B < 60;
+        Assert.True(picture.Share(0.4, 0.6, Red, left: 0.5, right: 1.0) > 0.05, "the cube at +x is not on the right");
+        Assert.Equal(0, picture.Share(0.0, 1.0, Red, left: 0.0, right: 0.5));
+        Assert.True(picture.Share(0.4, 0.6, Green, left: 0.0, right: 0.5) > 0.05, "the sphere at -x is not on the left");
+        Assert.Equal(0, picture.Share(0.0, 1.0, c => c.B > 200 && c.R < 40 && c.G < 40));
+
+        // The reference screen is 1080 × 1920 over a 540 × 960 window: half a pixel per unit.
+        Assert.Equal(new Color(255, 255, 255, 255), picture[(int)(Widgets.Panel.X / 2) + 40, (int)(Widgets.Panel.Y / 2) + 5]);
+        static bool Magenta(Color c) => c.R > 200 && c.B > 200 && c.G < 50;
+        var fill = Widgets.RadialFill;
+        double X(float units) => units / 2 / picture.Width;
+        double Y(float units) => units / 2 / picture.Height;
+        Assert.True(picture.Share(Y(fill.Y + 20), Y(fill.Bottom - 20), Magenta, X(fill.Centre.X + 20), X(fill.Right - 20)) > 0.6, "the radial fill's right half is not filled");
+        Assert.Equal(0, picture.Share(Y(fill.Y + 20), Y(fill.Bottom - 20), Magenta, X(fill.X + 20), X(fill.Centre.X - 20)));
+        Painting.Remove(widgets);
+    }
+
+    [Fact]
+    public void Text_measures_the_same_with_and_without_a_window_and_the_game_symbols_have_glyphs()
+    {
+        display.Require();
+        using var host = new TestHost();
+        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
+        host.Step();
+        var windowed = TextMeasure.Current;
+        var headless = FontMetrics.Load(Path.Combine(RepositoryFiles.Content, FontMetrics.ShippedFontPath));
+        Assert.IsNotType<FontMetrics>(windowed);
+
+        foreach (var text in new[] { "Mission complete", "×2  90°  ★★★", "Coins: 12 500\nLevel 7" })
+        {
+            var a = windowed.MeasureText(text, 64f);
+            var b = headless.MeasureText(text, 64f);
+            Assert.Equal(b.Y, a.Y, 0.01f);
+            Assert.True(MathF.Abs(a.X - b.X) <= 0.01f, $"\"{text}\": {a.X} in the window, {b.X} without");
+        }
+
+        var font = Raylib.LoadFontEx(Path.Combine(RepositoryFiles.Content, FontMetrics.ShippedFontPath), 32, GameCodepoints.All, GameCodepoints.All.Length);
+        var fallback = Raylib.GetGlyphIndex(font, '?');
+        Assert.All("°×★€…", c => Assert.NotEqual(fallback, Raylib.GetGlyphIndex(font, c)));
+        Raylib.UnloadFont(font);
+    }
+
+    [Fact]
+    public void A_resized_window_keeps_the_portrait_view_between_black_bars_and_the_screen_is_the_letterbox()
+    {
+        display.Require();
+        using var host = new TestHost();
+        FixtureScene.Camera(Vector3.Zero);
+        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
+        host.Step();
+
+        Raylib.SetWindowSize(900, 800);
+        host.Step(3);
+
+        var box = desktop.Window.Letterbox;
+        Assert.Equal((900, 800), (desktop.Window.Width, desktop.Window.Height));
+        Assert.Equal(new Letterbox(225, 0, 450, 800, 800f / 1920f), box);
+        Assert.Equal((450, 800), (Screen.Width, Screen.Height));
+        Assert.Equal((450, 800), (desktop.Window.Target.Texture.Width, desktop.Window.Target.Texture.Height));
+    }
+
+    private sealed class Widgets : IPaintable
+    {
+        public static readonly UiRect Panel = new(60, 60, 400, 160);
+        public static readonly UiRect RadialFill = new(600, 1400, 320, 320);
+
+        public int PaintOrder => 0;
+
+        public void Paint(IPainter painter)
+        {
+            painter.FillRoundedRect(Panel, 40, EngineColor.White);
+            painter.DrawText("Score ★", new Vector2(Panel.X + 100, Panel.Y + 50), 60, EngineColor.Black);
+
+            // Half a turn clockwise from the top: the right half.
+            painter.DrawImage("", RadialFill, EngineColor.Magenta, FillMethod.Radial360, fillOrigin: 2, fillAmount: 0.5f);
+        }
+    }
+}

@@ -23,6 +23,7 @@ internal sealed partial class PhysicsScene
     private readonly List<Behaviour> _listeners = [];
     private readonly List<Collision> _collisions = [];
     private readonly List<ArbiterKey> _endingScratch = [];
+    private readonly HashSet<PairKey> _pendingEnters = [];
     private int _collisionsLent;
     private bool _stepping;
 
@@ -49,7 +50,8 @@ internal sealed partial class PhysicsScene
         }
 
         state = new CollisionPair(a, b, 1);
-        var enter = new CollisionEvent(true, a, b, key);
+        _pendingEnters.Add(pair);
+        var enter = new CollisionEvent(true, pair, a, b, key);
         Snapshot(arbiter, ref enter.Contacts);
         _collisionEvents.Add(enter);
     }
@@ -74,9 +76,12 @@ internal sealed partial class PhysicsScene
             return;
         }
 
-        var exit = new CollisionEvent(false, state.A, state.B, key);
+        var (a, b) = (state.A, state.B);
         _collisionPairs.Remove(active.Pair);
-        _collisionEvents.Add(exit);
+        if (EndWillBeTold(active.Pair, a, b))
+        {
+            _collisionEvents.Add(new CollisionEvent(false, active.Pair, a, b, key));
+        }
     }
 
     /// <summary>
@@ -155,8 +160,34 @@ internal sealed partial class PhysicsScene
         }
     }
 
-    private void QueueTrigger(bool enter, in TriggerPair pair) =>
-        _triggerEvents.Add(new TriggerEvent(enter, pair.A, pair.B, pair.Point, pair.Normal));
+    private void QueueTrigger(bool enter, PairKey key, in TriggerPair pair)
+    {
+        if (enter)
+        {
+            _pendingEnters.Add(key);
+        }
+        else if (!EndWillBeTold(key, pair.A, pair.B))
+        {
+            return;
+        }
+
+        _triggerEvents.Add(new TriggerEvent(enter, key, pair.A, pair.B, pair.Point, pair.Normal));
+    }
+
+    /// <summary>
+    /// An end is told unless its beginning is still waiting to be told and never will be (one side has gone): then
+    /// neither is, and nobody hears an end without a beginning.
+    /// </summary>
+    private bool EndWillBeTold(PairKey key, Collider a, Collider b)
+    {
+        if (!_pendingEnters.Contains(key) || (IsLive(a) && IsLive(b)))
+        {
+            return true;
+        }
+
+        _pendingEnters.Remove(key);
+        return false;
+    }
 
     /// <summary>Sends the recorded calls. Calls made here may change the world; what they end is sent in turn.</summary>
     private void DispatchEvents()
@@ -165,6 +196,12 @@ internal sealed partial class PhysicsScene
         for (var i = 0; i < _triggerEvents.Count; i++)
         {
             var e = _triggerEvents[i];
+            // A meeting is only told while both are still there: a bullet gone at its first hit never reaches a second.
+            if (e.Enter && (!_pendingEnters.Remove(e.Pair) || !IsLive(e.A) || !IsLive(e.B)))
+            {
+                continue;
+            }
+
             SendTrigger(e.Enter, e.A, e.B, e.Point, e.Normal);
             SendTrigger(e.Enter, e.B, e.A, e.Point, -e.Normal);
         }
@@ -173,6 +210,11 @@ internal sealed partial class PhysicsScene
         for (var i = 0; i < _collisionEvents.Count; i++)
         {
             var e = _collisionEvents[i];
+            if (e.Enter && (!_pendingEnters.Remove(e.Pair) || !IsLive(e.A) || !IsLive(e.B)))
+            {
+                continue;
+            }
+
             SendCollision(e, towardsA: true);
             SendCollision(e, towardsA: false);
         }
@@ -268,10 +310,12 @@ internal sealed partial class PhysicsScene
     /// The live components on the collider's object and on its rigid body's object; false when the collider is no
     /// longer live (its own calls stop with it) or nobody listens.
     /// </summary>
+    private static bool IsLive(Collider collider) => collider.RegistryIndex >= 0 && collider.Live && !collider.IsDestroyed;
+
     private bool GatherListeners(Collider self)
     {
         _listeners.Clear();
-        if (self.RegistryIndex < 0 || !self.Live || self.IsDestroyed)
+        if (!IsLive(self))
         {
             return false;
         }
@@ -314,9 +358,10 @@ internal sealed partial class PhysicsScene
     private record struct CollisionPair(Collider A, Collider B, int Count);
 
     /// <summary>A/B: the colliders of the library's first and second body.</summary>
-    private struct CollisionEvent(bool enter, Collider a, Collider b, ArbiterKey key)
+    private struct CollisionEvent(bool enter, PairKey pair, Collider a, Collider b, ArbiterKey key)
     {
         public readonly bool Enter = enter;
+        public readonly PairKey Pair = pair;
         public readonly Collider A = a;
         public readonly Collider B = b;
         public readonly ArbiterKey Key = key;
@@ -338,5 +383,5 @@ internal sealed partial class PhysicsScene
     }
 
     /// <summary>Normal: towards A.</summary>
-    private readonly record struct TriggerEvent(bool Enter, Collider A, Collider B, Vector3 Point, Vector3 Normal);
+    private readonly record struct TriggerEvent(bool Enter, PairKey Pair, Collider A, Collider B, Vector3 Point, Vector3 Normal);
 }

@@ -20,6 +20,7 @@ internal sealed partial class PhysicsScene
     private Dictionary<PairKey, TriggerPair> _triggerPairs = [];
     private Dictionary<PairKey, TriggerPair> _triggerPairsNext = [];
     private readonly List<PairKey> _pairScratch = [];
+    private readonly List<(PairKey Key, TriggerPair Pair)> _entering = [];
     private Collider _sensor = null!;
     private PhysicsBody _sensorBody = null!;
     private bool _sensorTriggersOnly;
@@ -64,19 +65,34 @@ internal sealed partial class PhysicsScene
             }
         }
 
+        // New overlaps go out nearest first along each sweep, so a bullet that passed two colliders in one step
+        // hears the one it reached first before the other.
+        var entering = _entering;
         foreach (var (key, pair) in next)
         {
             if (!_triggerPairs.ContainsKey(key))
             {
-                QueueTrigger(true, pair);
+                entering.Add((key, pair));
             }
         }
+
+        if (entering.Count > 1)
+        {
+            entering.Sort(static (a, b) => a.Pair.Distance.CompareTo(b.Pair.Distance));
+        }
+
+        foreach (var (key, pair) in entering)
+        {
+            QueueTrigger(true, key, pair);
+        }
+
+        entering.Clear();
 
         foreach (var (key, pair) in _triggerPairs)
         {
             if (!next.ContainsKey(key))
             {
-                QueueTrigger(false, pair);
+                QueueTrigger(false, key, pair);
             }
         }
 
@@ -130,7 +146,7 @@ internal sealed partial class PhysicsScene
                 if (NarrowPhase.Collision(own, other, orientation, otherOrientation, position, otherPosition,
                         out var pointA, out var pointB, out var normal, out _))
                 {
-                    Record(((IColliderShape)other).Collider, ((pointA + pointB) * 0.5f).ToNumerics(), -normal.ToNumerics());
+                    Record(((IColliderShape)other).Collider, ((pointA + pointB) * 0.5f).ToNumerics(), -normal.ToNumerics(), distance);
                 }
             }
 
@@ -166,17 +182,18 @@ internal sealed partial class PhysicsScene
         if (result.Entity is IColliderShape shape)
         {
             var normal = -result.Normal.ToNumerics();
-            Record(shape.Collider, result.PointB.ToNumerics(), normal == Vector3.Zero ? -_sensorDirection : normal);
+            Record(shape.Collider, result.PointB.ToNumerics(), normal == Vector3.Zero ? -_sensorDirection : normal, result.Lambda);
         }
 
         // Keep looking: every collider along the path counts.
         return false;
     }
 
-    private void Record(Collider other, Vector3 point, Vector3 normalTowardsSensor)
+    /// <summary>Distance: how far along the sensor's move this step the two met (its whole move for an end-of-step overlap).</summary>
+    private void Record(Collider other, Vector3 point, Vector3 normalTowardsSensor, float distance)
     {
         var key = PairKey.Of(_sensor.PhysicsId, other.PhysicsId);
-        _triggerPairsNext.TryAdd(key, new TriggerPair(_sensor, other, point, normalTowardsSensor));
+        _triggerPairsNext.TryAdd(key, new TriggerPair(_sensor, other, point, normalTowardsSensor, distance));
     }
 
     /// <summary>A collider leaving the world ends its overlaps; the other side hears it at the next step's calls.</summary>
@@ -201,7 +218,7 @@ internal sealed partial class PhysicsScene
         {
             if (_triggerPairs.Remove(key, out var pair))
             {
-                QueueTrigger(false, pair);
+                QueueTrigger(false, key, pair);
             }
         }
 
@@ -209,5 +226,5 @@ internal sealed partial class PhysicsScene
     }
 
     /// <summary>Normal: towards A, the collider that sensed the pair.</summary>
-    private readonly record struct TriggerPair(Collider A, Collider B, Vector3 Point, Vector3 Normal);
+    private readonly record struct TriggerPair(Collider A, Collider B, Vector3 Point, Vector3 Normal, float Distance);
 }

@@ -121,6 +121,25 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_bullet_passing_two_targets_in_one_step_hears_the_nearer_first_and_the_other_never_hears_it()
+    {
+        var far = Build.Box("Far", new Vector3(0, 0, 30), new Vector3(2, 2, 0.3f));
+        var farProbe = far.Probe();
+        var near = Build.Box("Near", new Vector3(0, 0, 20), new Vector3(2, 2, 0.3f));
+        var nearProbe = near.Probe();
+        var bullet = Build.Sphere("Bullet", new Vector3(0, 0, 15), 0.05f, trigger: true);
+        bullet.Body(kinematic: true).Velocity = new Vector3(0, 0, 1000); // 20 m a step
+        var probe = bullet.Probe();
+        probe.OnEnter = _ => bullet.SceneObject.SetActive(false);
+
+        _host.StepFixed(3);
+
+        Assert.Same(near, Assert.Single(probe.Calls).Other);
+        Assert.Equal(["TriggerEnter", "TriggerExit"], nearProbe.Calls.Select(c => c.Kind));
+        Assert.Empty(farProbe.Calls);
+    }
+
+    [Fact]
     public void Static_colliders_never_see_each_other()
     {
         var zone = Build.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);

@@ -14,8 +14,11 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Scopecraft";
 
-    /// <summary>Frames per second aimed at; vsync is asked for too where the system has it.</summary>
+    /// <summary>Frames per second aimed at; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>Whether frames wait for the display's refresh, where the system has it.</summary>
+    public bool VSync { get; init; } = true;
 
     /// <summary>Whether losing focus pauses the game (off for automated runs, where nothing has focus).</summary>
     public bool PauseWhenAway { get; init; } = true;

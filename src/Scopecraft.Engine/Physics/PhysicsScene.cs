@@ -37,13 +37,21 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
 
     static PhysicsScene()
     {
+        // The library's own chatter (a world made, and so on) is left out; buffer growth is kept, as it explains a
+        // slow step.
         Jitter2.Logger.Listener = static (level, message) =>
         {
             switch (level)
             {
                 case Jitter2.Logger.LogLevel.Error: Log.Error($"Physics: {message}"); break;
                 case Jitter2.Logger.LogLevel.Warning: Log.Warning($"Physics: {message}"); break;
-                default: Log.Info($"Physics: {message}"); break;
+                default:
+                    if (message.Contains("Resiz", StringComparison.Ordinal) && !message.Contains(" from 0 ", StringComparison.Ordinal))
+                    {
+                        Log.Info($"Physics: {message}");
+                    }
+
+                    break;
             }
         };
     }

@@ -140,16 +140,27 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
-    public void Static_colliders_never_see_each_other()
+    public void Only_triggers_or_a_dynamic_body_make_calls_between_colliders_that_are_not_dynamic()
     {
+        // Two static colliders: nothing, even when code moves one into the other.
         var zone = Build.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
-        var probe = zone.Probe();
-        var wall = Build.Box("Wall", Vector3.Zero);
-
+        var zoneProbe = zone.Probe();
+        var wall = Build.Box("Wall", new Vector3(10, 0, 0));
+        var wallProbe = wall.Probe();
         wall.Transform.Position = new Vector3(1, 0, 0);
-        _host.StepFixed(5);
 
-        Assert.Empty(probe.Calls);
+        // A solid kinematic ball driven into a static wall: no collision either (a bullet that wants a call is a trigger).
+        var target = Build.Box("Target", new Vector3(0, 0, 20));
+        var targetProbe = target.Probe();
+        var ball = Build.Sphere("Ball", new Vector3(0, 0, 17), 0.2f);
+        ball.Body(kinematic: true).Velocity = new Vector3(0, 0, 10);
+
+        _host.StepFixed(30);
+
+        Assert.Empty(zoneProbe.Calls);
+        Assert.Empty(wallProbe.Calls);
+        Assert.Empty(targetProbe.Calls);
+        Assert.True(ball.Transform.Position.Z > 20f, "the kinematic ball went on through");
     }
 
     [Fact]

@@ -44,7 +44,7 @@ internal sealed unsafe class LitMaterial : IDisposable
             vec3 n = normalize(fragNormal);
             float direct = max(dot(n, -lightDirection), 0.0);
             // Surfaces facing the sky get a little more of the ambient light than those facing the ground.
-            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+            vec3 ambient = ambientColor * (0.95 + 0.25 * n.y);
             vec3 lit = colDiffuse.rgb * (ambient + lightColor * direct) + emissiveColor;
             float fog = 0.0;
             if (fogRange.y > fogRange.x)

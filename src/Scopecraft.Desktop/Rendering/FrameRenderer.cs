@@ -48,7 +48,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     public void Run(World world)
     {
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        _scene.Stats.FrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameAt, now).TotalMilliseconds;
+        _scene.Stats.AddFrame(System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameAt, now).TotalMilliseconds);
         _lastFrameAt = now;
 
         var box = _window.Letterbox;

@@ -13,7 +13,16 @@ public sealed class RenderStats
     public int Culled { get; internal set; }
 
     /// <summary>Milliseconds from the start of one drawn frame to the start of the next.</summary>
-    public double FrameMilliseconds { get; internal set; }
+    public double FrameMilliseconds { get; private set; }
+
+    /// <summary>The frame time smoothed over the last second or so, for reading on screen.</summary>
+    public double AverageFrameMilliseconds { get; private set; }
+
+    internal void AddFrame(double milliseconds)
+    {
+        FrameMilliseconds = milliseconds;
+        AverageFrameMilliseconds = AverageFrameMilliseconds <= 0 ? milliseconds : (AverageFrameMilliseconds * 0.95) + (milliseconds * 0.05);
+    }
 
     internal void Reset()
     {

@@ -22,7 +22,7 @@ internal sealed class DebugOverlay
         }
 
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"{Raylib.GetFPS()} FPS  {stats.FrameMilliseconds:0.0} ms\n{stats.DrawCalls + uiDrawCalls} draw calls\n{stats.Drawn} drawn, {stats.Culled} culled");
+            $"{Raylib.GetFPS()} FPS  {stats.AverageFrameMilliseconds:0.0} ms\n{stats.DrawCalls + uiDrawCalls} draw calls\n{stats.Drawn} drawn, {stats.Culled} culled");
         var size = painter.MeasureText(text, FontSize);
         painter.FillRoundedRect(new UiRect(16f, 16f, size.X + 32f, size.Y + 24f), 12f, new EngineColor(0f, 0f, 0f, 0.6f));
         painter.DrawText(text, new Vector2(32f, 28f), FontSize, new EngineColor(0.6f, 1f, 0.6f));

@@ -13,6 +13,7 @@ public sealed class GameWindow : IDisposable
 {
     private RenderTexture2D _target;
     private bool _open;
+    private string? _builtInCaptureFolder;
 
     private GameWindow(WindowOptions options) => Options = options;
 
@@ -47,14 +48,29 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // raylib's own F12 and Ctrl+F12 captures write into the working directory of the moment the window opens,
+        // and cannot be switched off: point them at a folder of their own that goes with the window, so the game's
+        // F12 screenshot is the only one the player gets.
+        var builtInCaptures = Directory.CreateTempSubdirectory("scopecraft-raylib-").FullName;
+        var workingDirectory = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(builtInCaptures);
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(workingDirectory);
+        }
+
         if (!Raylib.IsWindowReady())
         {
+            Directory.Delete(builtInCaptures, recursive: true);
             throw new DisplayUnavailableException(
                 $"The window could not be opened on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" (no usable X server or OpenGL 3.3). Run under a desktop session or Xvfb, or use --headless.");
         }
 
-        var window = new GameWindow(options) { _open = true };
+        var window = new GameWindow(options) { _open = true, _builtInCaptureFolder = builtInCaptures };
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetWindowMinSize(Screen.ReferenceWidth / 10, Screen.ReferenceHeight / 10);
@@ -111,6 +127,17 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.CloseWindow();
+        try
+        {
+            if (_builtInCaptureFolder is not null)
+            {
+                Directory.Delete(_builtInCaptureFolder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // Left for the system's temporary-file clean-up.
+        }
     }
 
     /// <summary>A scope seen head on: a dark lens in a ring with a red crosshair.</summary>

@@ -26,7 +26,7 @@ public sealed class GameControllerTests : IDisposable
     private static void Post(string eventName, object? payload = null) => EventManagerObjectExtension.OnEvent(null, eventName, payload);
 
     [Fact]
-    public void Before_the_first_frame_the_record_is_announced_and_the_stage_becomes_init()
+    public void Before_the_first_frame_the_record_is_announced_and_the_stage_goes_from_init_to_the_contract()
     {
         _host.LoadScene("Level");
         Assert.Null(Listener.Info); // frame 0: nothing announced while the scene is only built
@@ -37,7 +37,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(1, Listener.Announcements);
         Assert.Same(info, GameController.Instance!.LevelInfo);
         Assert.Same(GameController.Instance.Transform, info.EventObject);
-        Assert.Equal([EGameStage.Init], Listener.Stages);
+        Assert.Equal([EGameStage.Init, EGameStage.Contract], Listener.Stages); // no daily reward to claim here
         Assert.Equal(string.Empty, info.LoseMessage);
     }
 
@@ -80,7 +80,7 @@ public sealed class GameControllerTests : IDisposable
         info.Stage = EGameStage.Init;
         Post("DO_NEXT_STAGE", EGameStage.UnlockWeapon);
 
-        Assert.Equal([EGameStage.Init, EGameStage.Init, EGameStage.UnlockWeapon, EGameStage.WeaponPick], Listener.Stages);
+        Assert.Equal([EGameStage.Init, EGameStage.Contract, EGameStage.Init, EGameStage.UnlockWeapon, EGameStage.WeaponPick], Listener.Stages);
         Assert.Equal(EGameStage.WeaponPick, info.Stage);
         Assert.Equal([EGameStage.Init, EGameStage.WeaponPick, EGameStage.WeaponPick], seenByLater);
     }
@@ -105,7 +105,7 @@ public sealed class GameControllerTests : IDisposable
         _host.Step(); // the new scene's first frame announces a new record
         var second = GameController.Instance!;
         Assert.NotSame(first, second);
-        Assert.Equal([EGameStage.Init], Listener.Stages);
+        Assert.Equal([EGameStage.Init, EGameStage.Contract], Listener.Stages);
         Assert.NotSame(firstListener.Info, Listener.Info);
     }
 }

@@ -33,9 +33,8 @@ public sealed class LevelFromContentTests : IDisposable
         var listener = StartLevel(GameSettings.Instance!.GetCurrentScene());
 
         Assert.Equal("Harbor_1", _host.World.Scenes.ActiveScene.Name);
-        Assert.Equal(EGameStage.Init, listener.Info!.Stage);
+        Assert.Equal(EGameStage.DailyReward, listener.Info!.Stage); // a fresh save has a daily reward to claim
 
-        Post("DO_NEXT_STAGE");
         Post("DO_NEXT_STAGE");
         Assert.Equal(EGameStage.Contract, listener.Info.Stage);
         Post("DO_NEXT_STAGE", EGameStage.Shooting);
@@ -95,7 +94,7 @@ public sealed class LevelFromContentTests : IDisposable
             Assert.Equal("Hills_1", again.GetCurrentScene());
             relaunched.LoadScene(again.GetCurrentScene());
             relaunched.Step();
-            Assert.Equal(EGameStage.Init, GameController.Instance!.LevelInfo.Stage);
+            Assert.Equal(EGameStage.DailyReward, GameController.Instance!.LevelInfo.Stage);
         }
         finally
         {

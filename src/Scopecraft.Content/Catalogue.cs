@@ -1,5 +1,8 @@
 using System.Reflection;
 using Scopecraft.Content.Prefabs;
+using Scopecraft.Content.Prefabs.Bullets;
+using Scopecraft.Content.Prefabs.Effects;
+using Scopecraft.Content.Prefabs.Props;
 using Scopecraft.Content.Prefabs.Weapons;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Resources;
@@ -27,6 +30,12 @@ public static class Catalogue
         prefabs.Register(CratePrefab.Name, CratePrefab.Build);
         foreach (var weapon in WeaponPrefabs.All) prefabs.Register(weapon.Name, weapon.Build);
         foreach (var part in BodyKitPrefabs.All) prefabs.Register(part.Name, part.Build);
+        prefabs.Register(BulletPrefabs.Bullet, BulletPrefabs.BuildBullet);
+        prefabs.Register(BulletPrefabs.Grenade, BulletPrefabs.BuildGrenade);
+        prefabs.Register(BulletPrefabs.Shell, BulletPrefabs.BuildShell);
+        prefabs.Register(EffectPrefabs.Hit, EffectPrefabs.BuildHit);
+        prefabs.Register(EffectPrefabs.Demolition, EffectPrefabs.BuildDemolition);
+        prefabs.Register(CarPrefab.Name, CarPrefab.Build);
         return prefabs;
     }
 

@@ -6,8 +6,13 @@ using Scopecraft.Engine.Physics;
 /// <summary>
 /// A fired bullet: lent from the pool at the muzzle, aimed at the aim point, it flies along its forward direction and
 /// goes back to its pool <see cref="destroyTime"/> seconds after it was lent, or at once when its damage receiver
-/// reports a hit and <see cref="destroyOnDamageDeal"/> is set. Needs a rigid body to fly; the damage receiver beside
-/// it decides what is hit.
+/// reports a hit and <see cref="destroyOnDamageDeal"/> is set. The damage receiver beside it decides what is hit.
+/// <para>
+/// With a rigid body it flies by physics. A bullet whose receiver deals its hit along a ray the moment it is fired
+/// needs no body: its flight after a miss is only seen, so without a rigid body it moves its own transform along its
+/// forward direction at <see cref="bulletSpeed"/> (the velocity mode; without a body there is no push to give). Such a
+/// bullet puts nothing into the physics world when it is lent, which keeps a shot free of allocations.
+/// </para>
 /// </summary>
 public class BulletController : Behaviour
 {
@@ -99,6 +104,11 @@ public class BulletController : Behaviour
 
     protected override void OnFrame()
     {
+        if (rigidbody is null && velocityChange)
+        {
+            Transform.Position += Transform.Forward * (bulletSpeed * SceneObject.World.Time.DeltaTime);
+        }
+
         // Like any wait, never over in the frame it began.
         if (!removalPending || SceneObject.World.Time.FrameCount <= removalFrame)
         {

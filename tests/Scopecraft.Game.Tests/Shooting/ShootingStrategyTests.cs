@@ -1,0 +1,196 @@
+using System.Numerics;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Game.Tests.Npc;
+using Scopecraft.Testing;
+
+namespace Scopecraft.Game.Tests.Shooting;
+
+public sealed class ShootingStrategyTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static void Release(WeaponController weapon)
+    {
+        weapon.Shoot(true);
+        weapon.Shoot(false);
+    }
+
+    [Fact]
+    public void A_manual_weapon_keeps_one_bullet_in_flight_and_fires_again_once_it_is_back()
+    {
+        var range = new ShootingRange(_host);
+        ShootingRange.Wall(30);
+        var sniper = range.Arm(EWeaponShootType.Manual);
+
+        Release(sniper);
+        Assert.Equal(1, sniper.ShootStrategy.AliveBulletsCount);
+
+        // The bullet needs 0.6 s to reach the wall; a release meanwhile does nothing.
+        _host.StepSeconds(0.3f);
+        Release(sniper);
+        Assert.Equal(1f, sniper.BulletsSpent);
+
+        _host.StepSeconds(0.5f);
+        Assert.Equal(0, sniper.ShootStrategy.AliveBulletsCount);
+        Release(sniper);
+        Assert.Equal(2f, sniper.BulletsSpent);
+    }
+
+    [Fact]
+    public void A_self_loading_weapon_fires_once_per_release_however_fast_with_shooting_true_only_around_each_shot()
+    {
+        var range = new ShootingRange(_host);
+        var rifle = range.Arm(EWeaponShootType.SelfLoading);
+        var heard = new List<string>();
+        rifle.ShootStrategy.onShootingUpdate += (_, shooting) => heard.Add(shooting ? "on" : "off");
+        rifle.ShootStrategy.onShoot += (_, _) => heard.Add("shot " + rifle.ShootStrategy.IsShooting);
+
+        rifle.Shoot(true);
+        Assert.Empty(heard);
+        rifle.Shoot(false);
+        Release(rifle);
+        Release(rifle);
+
+        Assert.Equal(3f, rifle.BulletsSpent);
+        Assert.Equal(3, rifle.ShootStrategy.AliveBulletsCount);
+        Assert.Equal(3, range.Out(ShootingRange.Flying).Count);
+        Assert.Equal(["on", "shot True", "off", "on", "shot True", "off", "on", "shot True", "off"], heard);
+    }
+
+    [Fact]
+    public void A_self_firing_weapon_waits_its_start_delay_then_fires_at_its_rate_until_released()
+    {
+        var range = new ShootingRange(_host, copies: 8);
+        var gun = range.Arm(EWeaponShootType.SelfFiring);
+        var shots = new List<float>();
+        gun.ShootStrategy.onShoot += (_, _) => shots.Add(_host.GameTime);
+
+        gun.Shoot(true);
+        _host.StepSeconds(0.3f);
+        Assert.Empty(shots);
+        Assert.True(gun.ShootStrategy.IsShooting);
+
+        // 120 a minute: 0.4 s, then every 0.5 s.
+        _host.StepSeconds(1.2f);
+        Assert.Equal(3, shots.Count);
+        Assert.Equal(0.4f, shots[0], 0.02f);
+        Assert.Equal(0.5f, shots[1] - shots[0], 0.02f);
+        Assert.Equal(0.5f, shots[2] - shots[1], 0.02f);
+
+        gun.Shoot(false);
+        Assert.False(gun.ShootStrategy.IsShooting);
+        _host.StepSeconds(1f);
+        Assert.Equal(3, shots.Count);
+    }
+
+    [Fact]
+    public void A_self_firing_weapon_that_runs_dry_stops_and_says_so()
+    {
+        var range = new ShootingRange(_host, copies: 8);
+        var gun = range.Arm(EWeaponShootType.SelfFiring);
+        var updates = new List<bool>();
+        gun.ShootStrategy.onShootingUpdate += (_, shooting) => updates.Add(shooting);
+
+        // Never started: ending only clears a flag that is already clear.
+        gun.ShootStrategy.Exit();
+        Assert.Empty(updates);
+
+        gun.Shoot(true);
+        _host.StepSeconds(4f);
+
+        Assert.Equal(5f, gun.BulletsSpent);
+        Assert.False(gun.HasBullets);
+        Assert.False(gun.ShootStrategy.IsShooting);
+        Assert.Equal([true, false], updates);
+    }
+
+    [Fact]
+    public void The_shot_aims_at_what_lies_under_the_screen_centre_past_the_players_own_layers_and_triggers()
+    {
+        var range = new ShootingRange(_host);
+        ShootingRange.Wall(40);
+        Scenery.Box("OwnGun", ShootingRange.Eye + new Vector3(0, 0, 1), new Vector3(0.5f), Layers.Weapon);
+        Scenery.Box("OwnShell", ShootingRange.Eye + new Vector3(0, 0, 3), new Vector3(0.5f), Layers.Bullet);
+        var exit = Scenery.Box("ExitArea", ShootingRange.Eye + new Vector3(0, 0, 10), new Vector3(4f), Layers.Trigger);
+        exit.GetComponent<Scopecraft.Engine.Physics.BoxCollider>()!.IsTrigger = true;
+        _host.Step();
+        var rifle = range.Arm(EWeaponShootType.SelfLoading);
+
+        var destination = rifle.ShootStrategy.GetDestination();
+
+        Pool.PoolFixture.AssertNear(new Vector3(0, 1.5f, 40), destination, 1e-3f);
+        BulletController? fired = null;
+        rifle.ShootStrategy.onShoot += (_, bullet) => fired = bullet;
+        Release(rifle);
+        Pool.PoolFixture.AssertNear(rifle.GetConnectionPoint(EBodyKit.Muzzle).Position, fired!.Transform.Position);
+        Pool.PoolFixture.AssertNear(Vector3.Normalize(destination - rifle.Transform.Position), fired.Transform.Forward, 1e-4f);
+    }
+
+    [Fact]
+    public void With_nothing_under_the_centre_or_no_camera_the_shot_aims_at_the_world_origin()
+    {
+        var range = new ShootingRange(_host);
+        var rifle = range.Arm(EWeaponShootType.SelfLoading);
+        Assert.Equal(Vector3.Zero, rifle.ShootStrategy.GetDestination());
+
+        ShootingRange.Wall(40);
+        _host.Step();
+        range.Camera.SceneObject.SetActive(false);
+        Assert.Equal(Vector3.Zero, rifle.ShootStrategy.GetDestination());
+    }
+
+    /// <summary>A replacement aim, as the aim rig will give: every shot aims along its ray instead of the camera's.</summary>
+    private sealed class FixedAim(Ray ray) : IAimRaySource
+    {
+        public bool TryGetAimRay(out Ray aim)
+        {
+            aim = ray;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void An_aim_set_as_a_service_replaces_the_screen_centre()
+    {
+        var range = new ShootingRange(_host);
+        Scenery.Box("Post", new Vector3(20, 1.5f, 0), Vector3.One, Layers.Default);
+        _host.Step();
+        _host.World.SetService<IAimRaySource>(new FixedAim(new Ray(ShootingRange.Eye, Vector3.UnitX)));
+        var rifle = range.Arm(EWeaponShootType.SelfLoading);
+
+        Pool.PoolFixture.AssertNear(new Vector3(19.5f, 1.5f, 0), rifle.ShootStrategy.GetDestination(), 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(100f, 105f, false)] // within the reach
+    [InlineData(100f, 110f, false)] // over by exactly the tolerated gap
+    [InlineData(100f, 150f, true)]
+    [InlineData(0f, 150f, false)] // a weapon without reach never deviates
+    public void Beyond_the_reach_and_its_gap_a_shot_moves_one_unit_on_x_and_y_each_way_at_random(float reach, float distance, bool moves)
+    {
+        var range = new ShootingRange(_host);
+        range.Config.distance = new IntTriple(0, 200, (int)reach);
+        var rifle = range.Arm(EWeaponShootType.SelfLoading);
+        var point = rifle.Transform.Position + new Vector3(0, 0, distance);
+        var seen = new HashSet<(int, int)>();
+
+        for (var i = 0; i < 200; i++)
+        {
+            var moved = rifle.ShootStrategy.CalcDestination(point) - point;
+            Assert.Equal(0f, moved.Z);
+            if (!moves)
+            {
+                Assert.Equal(Vector3.Zero, moved);
+                continue;
+            }
+
+            Assert.Equal(1f, MathF.Abs(moved.X), 4);
+            Assert.Equal(1f, MathF.Abs(moved.Y), 4);
+            seen.Add((Math.Sign(moved.X), Math.Sign(moved.Y)));
+        }
+
+        Assert.Equal(moves ? 4 : 0, seen.Count);
+    }
+}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Input;
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Tweens;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Input;
@@ -61,6 +62,7 @@ public sealed class ShootingHandlesTests : IDisposable
         _level.Release(Button + new Vector2(100, 0));
         Assert.Equal(1f, _level.Weapon.BulletsSpent);
         Assert.True(Aim.recoilTween.IsActive, "the shot kicks the view");
+        Assert.True(Tweens.IsTweening(_level.Rig.Shaker), "the shot shakes the camera");
 
         // The zoom-out comes 2 x 0.5 s after the release and takes 0.3 s.
         _host.StepSeconds(0.95f);

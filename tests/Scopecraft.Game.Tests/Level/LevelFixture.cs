@@ -53,20 +53,27 @@ internal sealed class LevelFixture
 
     public LevelNpc this[string name] => _host.World.FindObjectsOfType<LevelNpc>().Single(npc => npc.Name == name);
 
-    /// <summary>Loads the level as a loader would hand it over, and runs its first frame.</summary>
-    public void Start()
+    /// <summary>
+    /// Loads the level and runs its first frame. Through a loader, its calls are recorded in <see cref="LoaderCalls"/>;
+    /// otherwise the level runs on its own, and a restart or a next level reloads it.
+    /// </summary>
+    public void Start(bool throughLoader = true)
     {
         _host.LoadScene("Level");
-        var data = new SceneData { sceneName = "Level" };
-        GameController.Instance!.Init(null, new LevelLoaderInfo(
-            () => LoaderCalls.Add("restart"), () => LoaderCalls.Add("next"), () => LoaderCalls.Add("win"), data));
+        if (throughLoader)
+        {
+            var data = new SceneData { sceneName = "Level" };
+            GameController.Instance!.Init(null, new LevelLoaderInfo(
+                () => LoaderCalls.Add("restart"), () => LoaderCalls.Add("next"), () => LoaderCalls.Add("win"), data));
+        }
+
         _host.Step();
     }
 
     /// <summary>Starts the level and goes to shooting, as the start button does.</summary>
-    public void StartShooting()
+    public void StartShooting(bool throughLoader = true)
     {
-        Start();
+        Start(throughLoader);
         Post(EventsGame.DoNextStage, EGameStage.Shooting);
     }
 

@@ -103,7 +103,7 @@ public sealed class CapsuleCollider : Collider
             return tagged ? new ColliderSphereShape(this, r) : new SphereShape(r);
         }
 
-        return tagged ? new ColliderCapsuleShape(this, r, length) : new CapsuleShape(r, length);
+        return tagged ? new ColliderCapsuleShape(this, r, length) : new FastCapsuleShape(r, length);
     }
 
     internal override float SmallestHalfSize(Vector3 scale)

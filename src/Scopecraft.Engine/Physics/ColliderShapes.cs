@@ -19,7 +19,7 @@ internal sealed class ColliderSphereShape(Collider collider, float radius) : Sph
     public Collider Collider { get; } = collider;
 }
 
-internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : FastCapsuleShape(radius, length), IColliderShape
 {
     public Collider Collider { get; } = collider;
 }
@@ -33,5 +33,23 @@ internal sealed class ColliderTriangleShape(Collider collider, TriangleMesh mesh
 internal sealed class ColliderTransformedShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix rotation)
     : TransformedShape(shape, translation, rotation), IColliderShape
 {
+    private readonly RigidBodyShape _inner = shape;
+
     public Collider Collider { get; } = collider;
+
+    /// <summary>The inner shape's own ray test, in its frame: exact and far cheaper than the general one.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var rotation = Transformation;
+        var localOrigin = JVector.TransposedTransform(origin - Translation, rotation);
+        var localDirection = JVector.TransposedTransform(direction, rotation);
+        if (!_inner.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+
+        normal = JVector.Transform(localNormal, rotation);
+        return true;
+    }
 }

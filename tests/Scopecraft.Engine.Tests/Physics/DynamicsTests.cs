@@ -168,6 +168,10 @@ public sealed class DynamicsTests : IDisposable
         Assert.True(PhysicsQueries.Raycast(new Ray(wheel.Transform.Position + new Vector3(0, 0, -5), Vector3.UnitZ), out var hit));
         Assert.Same(wheel, hit.Collider);
         Assert.Same(cart.Transform, hit.Transform);
+        var side = body.Transform.Position + new Vector3(-5, 0.1f, 0);
+        Assert.True(PhysicsQueries.Raycast(new Ray(side, Vector3.UnitX), out hit));
+        Assert.Same(body, hit.Collider);
+        Assert.True(Vector3.Distance(body.ClosestPoint(hit.Point), hit.Point) < 0.01f, "the hit lies on the box as it stands");
 
         // Without its rigid body, the wheel stands alone where it is.
         rb.Enabled = false;

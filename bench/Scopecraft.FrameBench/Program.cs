@@ -23,7 +23,8 @@ namespace Scopecraft.FrameBench;
 /// </summary>
 public static class Program
 {
-    private const int Blocks = 3;
+    // Short alternating blocks, so that a change in the machine's load falls on both sides alike.
+    private const int Blocks = 15;
 
     public static int Main(string[] args)
     {

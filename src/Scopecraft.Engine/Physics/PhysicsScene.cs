@@ -478,7 +478,11 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
         }
 
         body.Removed = true;
-        _jitter.Remove(body.J);
+        if (!_disposed)
+        {
+            _jitter.Remove(body.J);
+        }
+
         var last = _bodies[^1];
         _bodies[body.Index] = last;
         last.Index = body.Index;

@@ -86,6 +86,19 @@ public sealed class JointTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_world_with_bodies_and_joints_in_it_logs_no_failure()
+    {
+        Arm(45f);
+        Build.Ground();
+        _host.StepSeconds(0.2f);
+
+        _host.World.Dispose();
+
+        Assert.Empty(_host.Failures);
+        Assert.Empty(_host.Capture.Messages(Scopecraft.Engine.Diagnostics.LogLevel.Error));
+    }
+
+    [Fact]
     public void A_ragdoll_held_kinematic_collapses_when_switched_to_dynamic()
     {
         Build.Ground();

@@ -50,10 +50,11 @@ internal sealed class BlobShadows : IDisposable
             var y = ground + Lift;
             Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
             Rlgl.Normal3f(0f, 1f, 0f);
-            Corner(0f, 0f, centre.X - radius, y, centre.Z - radius);
-            Corner(0f, 1f, centre.X - radius, y, centre.Z + radius);
-            Corner(1f, 1f, centre.X + radius, y, centre.Z + radius);
+            // Counter-clockwise seen from above once mirrored, so the quad faces up.
             Corner(1f, 0f, centre.X + radius, y, centre.Z - radius);
+            Corner(1f, 1f, centre.X + radius, y, centre.Z + radius);
+            Corner(0f, 1f, centre.X - radius, y, centre.Z + radius);
+            Corner(0f, 0f, centre.X - radius, y, centre.Z - radius);
         }
 
         Rlgl.End();

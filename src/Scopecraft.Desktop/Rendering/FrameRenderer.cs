@@ -65,7 +65,11 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
 
-        // Render textures are stored upside down: a negative source height flips them upright.
+        // Render textures are stored upside down: a negative source height flips them upright. Blending is off
+        // for the copy: soft edges drawn into the target leave its alpha below one, which would let the black
+        // behind show through as dark fringes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(
             target.Texture,
             new Rectangle(0f, 0f, target.Texture.Width, -target.Texture.Height),
@@ -73,6 +77,8 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
             Vector2.Zero,
             0f,
             Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.X, box.Y), Target = Vector2.Zero, Rotation = 0f, Zoom = box.Scale });

@@ -56,6 +56,61 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
     }
 
     [Fact]
+    public void Particles_glowing_surfaces_and_blob_shadows_show_and_the_scope_vignette_darkens_all_but_its_circle()
+    {
+        display.Require();
+        using var host = new TestHost();
+        FixtureScene.Camera(new Vector3(0f, 2f, 0f), new Vector3(10f, 0f, 0f));
+        FixtureScene.Shape("Ground", MeshShape.Plane, new EngineColor(0.5f, 0.5f, 0.5f), new Vector3(0f, 0f, 10f), new Vector3(40f, 1f, 40f));
+        var glow = FixtureScene.Shape("Glow", MeshShape.Cube, EngineColor.Black, new Vector3(-1.6f, 1.5f, 8f));
+        glow.emissive = new EngineColor(0f, 0.9f, 0.9f);
+        var caster = FixtureScene.Shape("Caster", MeshShape.Capsule, new EngineColor(0.9f, 0.6f, 0.1f), new Vector3(1.5f, 1.0f, 8f), new Vector3(0.6f, 0.5f, 0.6f));
+        caster.castShadow = true;
+        var effect = new Scopecraft.Engine.Objects.SceneObject("Sparks").AddComponent<ParticleEffect>();
+        effect.Transform.Position = new Vector3(0f, 2.3f, 7f);
+        effect.startSpeed = 0f;
+        effect.startSize = effect.endSize = 1.2f;
+        effect.startColor = effect.endColor = new EngineColor(1f, 0f, 1f);
+        effect.burstCount = 20;
+        effect.emissionRate = 0f;
+        effect.startLifetime = 10f;
+        effect.Stop(clear: true);
+        effect.Play();
+        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
+
+        var plain = Path.Combine(_folder, "plain.png");
+        desktop.RequestScreenshot(plain);
+        host.Step(2);
+        var picture = Picture.Load(plain);
+        Assert.True(picture.Share(0.3, 0.7, c => c.R > 150 && c.B > 150 && c.G < 80) > 0.01, "no particles");
+        Assert.True(picture.Share(0.3, 0.7, c => c.G > 180 && c.B > 180 && c.R < 40, right: 0.5) > 0.005, "the black cube does not glow");
+
+        // Under the caster the ground is darker than beside it.
+        var foot = new Vector3(1.5f, 0.02f, 8f);
+        var under = Brightness(picture, foot, desktop);
+        var beside = Brightness(picture, foot + new Vector3(1.8f, 0f, 0f), desktop);
+        Assert.True(under < beside - 20, $"no shadow under the caster ({under} vs {beside})");
+
+        var scope = new Vignette();
+        Painting.Add(scope);
+        var scoped = Path.Combine(_folder, "scoped.png");
+        desktop.RequestScreenshot(scoped);
+        host.Step(2);
+        Painting.Remove(scope);
+        picture = Picture.Load(scoped);
+        Assert.Equal(new Color(0, 0, 0, 255), picture[5, 5]);
+        Assert.Equal(new Color(0, 0, 0, 255), picture[picture.Width - 5, picture.Height - 5]);
+        Assert.True(picture.Share(0.45, 0.55, c => c.R + c.G + c.B > 150, 0.45, 0.55) > 0.9, "the middle of the scope is dark");
+    }
+
+    private static int Brightness(Picture picture, Vector3 world, DesktopHost desktop)
+    {
+        var p = Scopecraft.Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
+        var c = picture[(int)p.X, desktop.Window.Letterbox.Height - 1 - (int)p.Y];
+        return (c.R + c.G + c.B) / 3;
+    }
+
+    [Fact]
     public void Text_measures_the_same_with_and_without_a_window_and_the_game_symbols_have_glyphs()
     {
         display.Require();
@@ -97,6 +152,13 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
         Assert.Equal(new Letterbox(225, 0, 450, 800, 800f / 1920f), box);
         Assert.Equal((450, 800), (Screen.Width, Screen.Height));
         Assert.Equal((450, 800), (desktop.Window.Target.Texture.Width, desktop.Window.Target.Texture.Height));
+    }
+
+    private sealed class Vignette : IPaintable
+    {
+        public int PaintOrder => 0;
+
+        public void Paint(IPainter painter) => painter.DrawScopeVignette(new Vector2(540, 960), 420, 60, EngineColor.Black);
     }
 
     private sealed class Widgets : IPaintable

@@ -36,6 +36,9 @@ public static class Catalogue
         prefabs.Register(EffectPrefabs.Hit, EffectPrefabs.BuildHit);
         prefabs.Register(EffectPrefabs.Demolition, EffectPrefabs.BuildDemolition);
         prefabs.Register(CarPrefab.Name, CarPrefab.Build);
+        prefabs.Register(Prefabs.People.PersonPrefab.Name, Prefabs.People.PersonPrefab.Build);
+        prefabs.Register(Prefabs.People.HeadshotLabelPrefab.Name, Prefabs.People.HeadshotLabelPrefab.Build);
+        prefabs.Register(Prefabs.Vehicles.HelicopterPrefab.Name, Prefabs.Vehicles.HelicopterPrefab.Build);
         return prefabs;
     }
 

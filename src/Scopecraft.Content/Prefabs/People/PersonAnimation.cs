@@ -1,0 +1,151 @@
+using System.Numerics;
+using Scopecraft.Engine.Animation;
+using Scopecraft.Engine.Objects;
+using static Scopecraft.Content.Prefabs.People.PersonBones;
+
+namespace Scopecraft.Content.Prefabs.People;
+
+/// <summary>
+/// How a person moves: standing, walking and running blended by "Speed" (metres per second), seated in a car,
+/// greeting, readying and holding a gun. Poses are turns of the bones from their rest (standing straight, arms down);
+/// a positive turn about x swings a hanging limb backwards and leans the torso forwards.
+/// </summary>
+public static class PersonAnimation
+{
+    public const string Locomotion = "Locomotion";
+    public const string Sitting = "Sitting";
+    public const string Greeting = "Greeting";
+    public const string HoldingGun = "HoldingGun";
+    public const string PrepareGun = "PrepareGun";
+
+    /// <summary>"Speed" at which the walk cycle plays alone; the person's walking speed.</summary>
+    public const float WalkSpeed = 3f;
+
+    /// <summary>"Speed" at which the run cycle plays alone; the person's running speed.</summary>
+    public const float RunSpeed = 6f;
+
+    private const float Tau = MathF.PI * 2f;
+
+    private static readonly Lazy<AnimationGraph> graph = new(Build);
+
+    /// <summary>The state machine every person shares.</summary>
+    public static AnimationGraph Graph => graph.Value;
+
+    private static AnimationGraph Build()
+    {
+        var g = new AnimationGraph();
+        g.AddFloat(AnimatorController.SpeedParameter)
+            .AddBool(AnimatorController.IsCarSitting)
+            .AddBool(AnimatorController.IsCarGreating)
+            .AddTrigger(AnimatorController.IsHoldingGun)
+            .AddTrigger(AnimatorController.IsPrepareGun);
+
+        var locomotion = new ParameterBlend(AnimatorController.SpeedParameter)
+            .Add(0f, new ProceduralPose(Idle, 3f))
+            .Add(WalkSpeed, new ProceduralPose(Walk, 0.62f))
+            .Add(RunSpeed, new ProceduralPose(Run, 0.5f));
+        g.AddState(Locomotion, locomotion);
+        g.AddState(Sitting, new ProceduralPose(Sit, 4f));
+        g.AddState(Greeting, new ProceduralPose(Greet, 1.2f));
+        g.AddState(PrepareGun, new ProceduralPose(Ready, 0.8f, loop: false));
+        g.AddState(HoldingGun, new ProceduralPose(Hold, 3f));
+
+        g.AddAnyStateTransition(Sitting, 0.3f).When(AnimatorController.IsCarSitting, ConditionMode.If);
+        g.AddTransition(Sitting, Locomotion, 0.3f).When(AnimatorController.IsCarSitting, ConditionMode.IfNot);
+
+        // Seated wins over greeting, so the two never take turns.
+        g.AddAnyStateTransition(Greeting, 0.3f)
+            .When(AnimatorController.IsCarGreating, ConditionMode.If)
+            .When(AnimatorController.IsCarSitting, ConditionMode.IfNot);
+        g.AddTransition(Greeting, Locomotion, 0.3f).When(AnimatorController.IsCarGreating, ConditionMode.IfNot);
+
+        g.AddAnyStateTransition(PrepareGun, 0.2f).When(AnimatorController.IsPrepareGun, ConditionMode.If);
+        g.AddAnyStateTransition(HoldingGun, 0.2f).When(AnimatorController.IsHoldingGun, ConditionMode.If);
+        g.AddTransition(PrepareGun, HoldingGun, 0.2f);
+        return g;
+    }
+
+    private static void Turn(Pose pose, string bone, float x, float y = 0f, float z = 0f) =>
+        pose.SetRotationFromRest(bone, Rotation.Euler(x, y, z));
+
+    private static void Lift(Pose pose, string bone, Vector3 offset)
+    {
+        var index = pose.BoneIndex(bone);
+        pose.SetLocalPosition(index, pose.GetRestPosition(index) + offset);
+    }
+
+    private static void Idle(Pose pose, float t, Animator animator)
+    {
+        var breath = MathF.Sin(t * Tau);
+        Turn(pose, Spine, 1.5f * breath);
+        Turn(pose, ArmLowerL, -6f);
+        Turn(pose, ArmLowerR, -6f);
+        Turn(pose, LegUpperL, 0f);
+        Turn(pose, LegUpperR, 0f);
+    }
+
+    private static void Walk(Pose pose, float t, Animator animator) => Stride(pose, t, 30f, 24f, 15f, 3f, 0.03f);
+
+    private static void Run(Pose pose, float t, Animator animator) => Stride(pose, t, 45f, 40f, 75f, 12f, 0.06f);
+
+    /// <summary>One stride cycle: legs swing against each other, arms against the legs, knees bend on the way forward.</summary>
+    private static void Stride(Pose pose, float t, float legSwing, float armSwing, float elbow, float lean, float bob)
+    {
+        var phase = t * Tau;
+        var s = MathF.Sin(phase);
+        var c = MathF.Cos(phase);
+        Turn(pose, LegUpperL, -legSwing * s);
+        Turn(pose, LegUpperR, legSwing * s);
+        Turn(pose, LegLowerL, 5f + (legSwing * MathF.Max(0f, c)));
+        Turn(pose, LegLowerR, 5f + (legSwing * MathF.Max(0f, -c)));
+        Turn(pose, ArmUpperL, armSwing * s);
+        Turn(pose, ArmUpperR, -armSwing * s);
+        Turn(pose, ArmLowerL, -elbow);
+        Turn(pose, ArmLowerR, -elbow);
+        Turn(pose, Spine, lean, 6f * s);
+        Lift(pose, Hips, new Vector3(0f, bob * MathF.Abs(c), 0f));
+    }
+
+    /// <summary>Seated in a car: hips down, thighs forward, shins down, hands on the wheel.</summary>
+    private static void Sit(Pose pose, float t, Animator animator)
+    {
+        Lift(pose, Hips, new Vector3(0f, -0.42f, -0.05f));
+        Turn(pose, LegUpperL, -88f);
+        Turn(pose, LegUpperR, -88f);
+        Turn(pose, LegLowerL, 85f);
+        Turn(pose, LegLowerR, 85f);
+        Turn(pose, Spine, -4f + MathF.Sin(t * Tau));
+        Turn(pose, ArmUpperL, -45f);
+        Turn(pose, ArmUpperR, -45f);
+        Turn(pose, ArmLowerL, -40f);
+        Turn(pose, ArmLowerR, -40f);
+    }
+
+    /// <summary>The right arm up, the hand waving.</summary>
+    private static void Greet(Pose pose, float t, Animator animator)
+    {
+        Turn(pose, ArmUpperR, -150f);
+        Turn(pose, ArmLowerR, -15f, 0f, 25f * MathF.Sin(t * Tau * 2f));
+        Turn(pose, ArmLowerL, -6f);
+        Turn(pose, Head, -5f);
+    }
+
+    /// <summary>Bringing a gun up from the side to the shoulder.</summary>
+    private static void Ready(Pose pose, float t, Animator animator)
+    {
+        var up = t * t * (3f - (2f * t));
+        Aim(pose, up, 0f);
+    }
+
+    /// <summary>A gun held at the shoulder, breathing.</summary>
+    private static void Hold(Pose pose, float t, Animator animator) => Aim(pose, 1f, MathF.Sin(t * Tau));
+
+    private static void Aim(Pose pose, float up, float breath)
+    {
+        Turn(pose, ArmUpperR, -75f * up);
+        Turn(pose, ArmLowerR, -20f * up);
+        Turn(pose, ArmUpperL, -70f * up, 25f * up);
+        Turn(pose, ArmLowerL, -35f * up);
+        Turn(pose, Spine, 1.5f * breath);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Scopecraft.Engine.Animation;
+using Scopecraft.Engine.Navigation;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Physics;
+using Scopecraft.Engine.Rendering;
+using static Scopecraft.Content.Prefabs.People.PersonBones;
+
+namespace Scopecraft.Content.Prefabs.People;
+
+/// <summary>
+/// A person of simple shapes who walks the level: the walking NPC with its navigation agent at the feet, and below
+/// it the body — eleven bones (hips, spine, head, upper and lower arms and legs), each with a rigid body (kinematic
+/// while animated), a collider on the people's layer and a joint to its parent bone, so a dead person falls as a
+/// ragdoll. A head hit counts four times. Scenes colour the shirt to tell targets (red) from civilians.
+/// </summary>
+public static class PersonPrefab
+{
+    public const string Name = "Person";
+
+    /// <summary>Damage multiplier of the head.</summary>
+    public const float HeadMultiplier = 4f;
+
+    /// <summary>Height of the hips above the feet when standing.</summary>
+    public const float HipHeight = 0.95f;
+
+    /// <summary>The path of the shirt's renderer, for scenes that colour it.</summary>
+    public const string ShirtPath = "Body/Hips/Spine/SpineShape";
+
+    public static readonly Color Skin = new(0.88f, 0.69f, 0.54f);
+    public static readonly Color Shirt = new(0.18f, 0.53f, 0.76f);
+    public static readonly Color Trousers = new(0.18f, 0.2f, 0.25f);
+
+    public static SceneObject Build(World world)
+    {
+        var person = new SceneObject(world, Name) { Layer = Layers.Npc };
+        var npc = person.AddComponent<AIController>();
+        npc.type = ENPCType.Civilian;
+        npc.walkSpeed = PersonAnimation.WalkSpeed;
+        npc.runSpeed = PersonAnimation.RunSpeed;
+        npc.stopDistance = 0.04f;
+        var agent = person.AddComponent<NavAgent>();
+        agent.radius = 0.3f;
+        agent.speed = npc.walkSpeed;
+        agent.acceleration = 10f;
+        agent.angularSpeed = 540f;
+
+        var body = Child(person, Body, Vector3.Zero);
+        body.Layer = Layers.Ragdoll;
+        body.AddComponent<Animator>().graph = PersonAnimation.Graph;
+        body.AddComponent<AnimatorController>();
+
+        var hips = Bone(body, Hips, new Vector3(0f, HipHeight, 0f), 11f, null);
+        Box(hips, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.2f, 0.22f), Trousers);
+
+        var spine = Bone(hips, Spine, new Vector3(0f, 0.1f, 0f), 11f, Joint(Vector3.UnitY, 25f, 20f));
+        Box(spine, new Vector3(0f, 0.25f, 0f), new Vector3(0.38f, 0.5f, 0.24f), Shirt);
+
+        var head = Bone(spine, Head, new Vector3(0f, 0.56f, 0f), 4f, Joint(Vector3.UnitY, 40f, 45f));
+        Ball(head, new Vector3(0f, 0.13f, 0f), 0.12f, Skin);
+        var headBone = head.GetComponent<RagdollBone>()!;
+        headBone.isHead = true;
+        headBone.damageMult = HeadMultiplier;
+
+        foreach (var (upper, lower, side) in new[] { (ArmUpperL, ArmLowerL, -1f), (ArmUpperR, ArmLowerR, 1f) })
+        {
+            var arm = Bone(spine, upper, new Vector3(0.245f * side, 0.46f, 0f), 2f, Joint(-Vector3.UnitY, 85f, 40f));
+            Limb(arm, 0.32f, 0.055f, Shirt);
+            var forearm = Bone(arm, lower, new Vector3(0f, -0.29f, 0f), 1.5f, Joint(-Vector3.UnitY, 75f, 20f));
+            Limb(forearm, 0.3f, 0.05f, Skin);
+        }
+
+        foreach (var (upper, lower, side) in new[] { (LegUpperL, LegLowerL, -1f), (LegUpperR, LegLowerR, 1f) })
+        {
+            var thigh = Bone(hips, upper, new Vector3(0.11f * side, -0.05f, 0f), 7f, Joint(-Vector3.UnitY, 60f, 20f));
+            Limb(thigh, 0.46f, 0.08f, Trousers);
+            var shin = Bone(thigh, lower, new Vector3(0f, -0.43f, 0f), 4f, Joint(-Vector3.UnitY, 70f, 10f));
+            Limb(shin, 0.46f, 0.065f, Trousers);
+        }
+
+        // Last, after the bones it gathers.
+        body.AddComponent<RagdollController>();
+        return person;
+    }
+
+    private readonly record struct JointLimits(Vector3 Axis, float Swing, float Twist);
+
+    private static JointLimits Joint(Vector3 axis, float swing, float twist) => new(axis, swing, twist);
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(parent.World, name) { Layer = parent.Layer };
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    /// <summary>A bone: a kinematic rigid body held to its parent bone by a ball socket at the bone's own origin.</summary>
+    private static SceneObject Bone(SceneObject parent, string name, Vector3 localPosition, float mass, JointLimits? joint)
+    {
+        var bone = Child(parent, name, localPosition);
+        bone.Layer = Layers.Ragdoll;
+        var body = bone.AddComponent<Rigidbody>();
+        body.mass = mass;
+        body.isKinematic = true;
+        body.drag = 0.1f;
+        body.angularDrag = 0.8f;
+        if (joint is { } limits)
+        {
+            var socket = bone.AddComponent<BallSocketJoint>();
+            socket.connectedBody = parent.GetComponent<Rigidbody>();
+            socket.axis = limits.Axis;
+            socket.swingLimit = limits.Swing;
+            socket.lowTwistLimit = -limits.Twist;
+            socket.highTwistLimit = limits.Twist;
+        }
+
+        bone.AddComponent<RagdollBone>();
+        return bone;
+    }
+
+    private static void Box(SceneObject bone, Vector3 centre, Vector3 size, Color color)
+    {
+        var box = bone.AddComponent<BoxCollider>();
+        box.center = centre;
+        box.size = size;
+        Shape(bone, MeshShape.Cube, centre, size, color);
+    }
+
+    private static void Ball(SceneObject bone, Vector3 centre, float radius, Color color)
+    {
+        var sphere = bone.AddComponent<SphereCollider>();
+        sphere.center = centre;
+        sphere.radius = radius;
+        Shape(bone, MeshShape.Sphere, centre, new Vector3(radius * 2f), color);
+    }
+
+    /// <summary>A limb hanging down from its joint: a capsule of the given length and radius.</summary>
+    private static void Limb(SceneObject bone, float length, float radius, Color color)
+    {
+        var centre = new Vector3(0f, -length * 0.5f, 0f);
+        var capsule = bone.AddComponent<CapsuleCollider>();
+        capsule.center = centre;
+        capsule.radius = radius;
+        capsule.height = length;
+        capsule.direction = Axis.Y;
+
+        // The drawn capsule is 1 wide and 2 tall before scaling.
+        Shape(bone, MeshShape.Capsule, centre, new Vector3(radius * 2f, length * 0.5f, radius * 2f), color);
+    }
+
+    private static void Shape(SceneObject bone, MeshShape shape, Vector3 centre, Vector3 size, Color color)
+    {
+        var piece = Child(bone, bone.Name + "Shape", centre);
+        piece.Transform.LocalScale = size;
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.shape = shape;
+        renderer.color = color;
+        renderer.castShadow = true;
+    }
+}

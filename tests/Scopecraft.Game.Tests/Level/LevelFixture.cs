@@ -11,7 +11,8 @@ namespace Scopecraft.Game.Tests.Level;
 /// <summary>
 /// A level scene "Level" built in code, as a level file would hold it: the NPCs (the player, targets A and B, a
 /// civilian, an enemy and a bystander that does not count), the level controller with its contract and delayed
-/// calls, the armoury's pool and store, the restart controller (second chance with Gun_Second) and a listener.
+/// calls, the armoury's pool and store, the restart controller (second chance with Gun_Second), a listener and, on
+/// request, a level loader of its own.
 /// The economy is installed with a number of coin rewards, so a daily claim is open when there are any.
 /// </summary>
 internal sealed class LevelFixture
@@ -19,10 +20,12 @@ internal sealed class LevelFixture
     public static readonly Vector3 PlayerPosition = new(0f, 10f, -5f);
 
     private readonly TestHost _host;
+    private readonly bool _holdsLoader;
 
-    public LevelFixture(TestHost host, int dailyRewards = 0)
+    public LevelFixture(TestHost host, int dailyRewards = 0, bool holdsLoader = false)
     {
         _host = host;
+        _holdsLoader = holdsLoader;
         Armoury = new Armoury(host);
         Economy = EconomyFixture.Install([.. Enumerable.Range(1, dailyRewards).Select(day => EconomyFixture.Coins(day * 10))]);
         Tuning = new TarvokSettings();
@@ -104,6 +107,11 @@ internal sealed class LevelFixture
         Armoury.Build();
         new SceneObject("Restart").AddComponent<RestartController>().secondChanceGun = "Gun_Second";
         new SceneObject("Listener").AddComponent<LevelListener>();
+        if (_holdsLoader)
+        {
+            // Last, so it announces the level after the level controller's first-frame start-up.
+            new SceneObject("LevelLoader").AddComponent<LevelLoader>().isDebug = false;
+        }
     }
 
     private static void Npc(string name, ENPCType type, Vector3 position, Vector3 euler = default)

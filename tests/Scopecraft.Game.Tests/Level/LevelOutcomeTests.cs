@@ -1,3 +1,4 @@
+using Core.Data;
 using Core.Pool;
 using Scopecraft.Game.Tests.Pool;
 using Scopecraft.Game.Tests.Store;
@@ -143,6 +144,28 @@ public sealed class LevelOutcomeTests : IDisposable
         other.Start();
         other["TargetB"].Flee(); // still in the contract stage
         Assert.Equal((EGameStage.Lose, "Target is safe"), (other.Info.Stage, other.Info.LoseMessage));
+    }
+
+    [Fact]
+    public void A_loader_in_the_level_itself_announces_after_the_start_up_and_every_death_is_still_heard_once()
+    {
+        var progress = new GameSettings
+        {
+            sceneCollections = [new SettingData { setting = new DefaultSceneCollection { collectionName = "L", scenes = [new SceneData { sceneName = "Level" }] } }],
+        };
+        _host.World.Resources.Add("GameSettings", progress);
+        var level = new LevelFixture(_host, holdsLoader: true);
+        _host.LoadScene("Level");
+        _host.Step();
+
+        Assert.Equal([EGameStage.Init, EGameStage.Contract], level.Listener.Stages);
+        Assert.True(_host.Logged(Scopecraft.Engine.Diagnostics.LogLevel.Info, "sending level info"));
+        LevelFixture.Post(EventsGame.DoNextStage, EGameStage.Shooting); // the stage handlers came with the announcement
+        var stages = RecordStages(level.Info);
+        level["Civilian"].Kill();
+        _host.StepSeconds(0.2f);
+
+        Assert.Equal([EGameStage.Lose], stages.Select(s => s.Stage));
     }
 
     [Fact]

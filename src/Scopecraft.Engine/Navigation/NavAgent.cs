@@ -72,6 +72,7 @@ public sealed class NavAgent : Behaviour
     private Vector3 _velocity;
     private Vector3 _desired;
     private float _remaining;
+    private bool _offCourse;
 
     internal NavLocation Location;
 
@@ -277,6 +278,7 @@ public sealed class NavAgent : Behaviour
     {
         var desired = Avoided;
         _desired = desired;
+        _offCourse |= Vector3.DistanceSquared(desired, PreferredVelocity) > 1e-8f;
         var current = _velocity.Length();
         var wanted = desired.Length();
         var change = acceleration * dt;
@@ -303,20 +305,46 @@ public sealed class NavAgent : Behaviour
             return;
         }
 
+        var before = Location.Position;
         var step = _velocity * dt;
-        if (HasPath && _corner == _path.Count - 1)
+        var length = step.Length();
+        if (HasPath && length > 0f && Vector3.DistanceSquared(_desired, PreferredVelocity) <= 1e-8f)
         {
-            // Never run past the end of the path.
-            var left = NavGrid.Flat(_path[_corner] - Location.Position).Length();
-            var length = step.Length();
-            if (length > left)
+            // On course: walk the path itself, round its corners within the step, and never past its end.
+            while (length > 0f && _corner < _path.Count)
             {
-                step *= left / length;
+                var corner = _path[_corner];
+                var left = NavGrid.Flat(corner - Location.Position).Length();
+                if (left > length)
+                {
+                    if (!grid.MoveAlong(ref Location, Location.Position + (NavGrid.Flat(corner - Location.Position) * (length / left))))
+                    {
+                        _offCourse = true;
+                    }
+
+                    break;
+                }
+
+                if (!grid.MoveAlong(ref Location, corner))
+                {
+                    _offCourse = true;
+                    break;
+                }
+
+                length -= left;
+                if (_corner == _path.Count - 1)
+                {
+                    break;
+                }
+
+                _corner++;
             }
         }
+        else if (!grid.MoveAlong(ref Location, before + step))
+        {
+            _offCourse = true;
+        }
 
-        var before = Location.Position;
-        grid.MoveAlong(ref Location, before + step);
         _velocity = NavGrid.Flat(Location.Position - before) / dt;
     }
 
@@ -325,7 +353,9 @@ public sealed class NavAgent : Behaviour
     {
         var before = Location.Position;
         grid.MoveAlong(ref Location, before + offset);
-        return NavGrid.Flat(Location.Position - before).Length();
+        var moved = NavGrid.Flat(Location.Position - before).Length();
+        _offCourse |= moved > 1e-6f;
+        return moved;
     }
 
     internal void Finish(NavGrid grid, float dt)
@@ -338,14 +368,17 @@ public sealed class NavAgent : Behaviour
         if (HasPath)
         {
             AdvanceCorners();
-            // Pushed out of sight of the corner it was heading for (round a wall's end): plan again from here.
-            if (_corner < _path.Count && !grid.Walk(Location.Span, Location.Position, _path[_corner], out _, out _, out _))
+            // Walking straight at a corner it could see, it still sees it. Pushed, turned aside, stopped by an edge or
+            // onto a new corner, it may not (round a wall's end): then look, and plan again from here if need be.
+            if (_offCourse && _corner < _path.Count && !grid.Walk(Location.Span, Location.Position, _path[_corner], out _, out _, out _))
             {
-                Replan();
+                Rejoin(grid);
             }
 
             _remaining = Remaining();
         }
+
+        _offCourse = false;
 
         Transform.Position = Location.Position;
         _written = Transform.Position;
@@ -413,6 +446,43 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Back onto the path after losing sight of its corner: on to the next corner if that is in sight, else a short
+    /// detour to the corner it was heading for, keeping the rest of the path; a full re-plan only if that fails.
+    /// </summary>
+    private void Rejoin(NavGrid grid)
+    {
+        if (_corner + 1 < _path.Count && grid.Walk(Location.Span, Location.Position, _path[_corner + 1], out _, out _, out _))
+        {
+            _corner++;
+            return;
+        }
+
+        var crowd = CrowdOf();
+        var detour = crowd.Detour;
+        if (!grid.FindPath(Location, _path[_corner], detour) || detour.Status != NavPathStatus.Complete)
+        {
+            Replan();
+            return;
+        }
+
+        var joined = crowd.Joined;
+        joined.Clear();
+        foreach (var corner in detour.Corners)
+        {
+            joined.Add(corner);
+        }
+
+        for (var i = _corner + 1; i < _path.Count; i++)
+        {
+            joined.Add(_path[i]);
+        }
+
+        joined.Status = _path.Status;
+        _path.CopyFrom(joined);
+        _corner = Math.Min(1, _path.Count - 1);
+    }
+
     private Vector3 Preferred(NavGrid grid)
     {
         if (!HasPath)
@@ -457,6 +527,7 @@ public sealed class NavAgent : Behaviour
             }
 
             _corner++;
+            _offCourse = true;
         }
     }
 

@@ -14,10 +14,29 @@ internal sealed class NavCrowd
     // Rounds of pushing overlapping agents apart each frame; a tight knot settles over a few frames.
     private const int SeparationRounds = 4;
 
+    // Agents are sorted into square buckets of this size each pass, so each one looks only at those nearby.
+    private const float BucketSize = 3f;
+
+    private const float Horizon = 1.5f;
+    private const float Comfort = 0.15f;
+
     private readonly List<NavAgent> _agents = [];
     private int _lastFrame = -1;
+    private int[] _bucketHead = [];
+    private int[] _nextInBucket = [];
+    private int _bucketsX;
+    private int _bucketsZ;
+    private float _bucketX0;
+    private float _bucketZ0;
+    private float _largestRadius;
+    private float _fastestWish;
 
     public NavGrid? Grid { get; private set; }
+
+    /// <summary>Scratch paths for an agent finding its way back onto its path (one agent at a time).</summary>
+    public NavPath Detour { get; } = new();
+
+    public NavPath Joined { get; } = new();
 
     /// <summary>Bumped whenever the grid changes, so agents know to find their places again.</summary>
     public int GridVersion { get; private set; }
@@ -78,6 +97,15 @@ internal sealed class NavCrowd
             return;
         }
 
+        _largestRadius = 0f;
+        _fastestWish = 0f;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            _largestRadius = MathF.Max(_largestRadius, _agents[i].Radius);
+            _fastestWish = MathF.Max(_fastestWish, _agents[i].PreferredVelocity.Length());
+        }
+
+        Sort(grid);
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
@@ -119,60 +147,69 @@ internal sealed class NavCrowd
     /// </summary>
     private Vector3 Avoid(NavAgent agent, Vector3 preferred)
     {
-        const float Horizon = 1.5f;
-        const float Comfort = 0.15f;
         var position = agent.Location.Position;
         var speed = agent.Speed;
         var adjust = Vector3.Zero;
-        for (var i = 0; i < _agents.Count; i++)
+        var range = agent.Radius + _largestRadius + Comfort + ((preferred.Length() + _fastestWish) * Horizon);
+        Span(position, range, out var x0, out var x1, out var z0, out var z1);
+        for (var bz = z0; bz <= z1; bz++)
         {
-            var other = _agents[i];
-            if (other == agent || !other.IsPlaced)
+            for (var bx = x0; bx <= x1; bx++)
             {
-                continue;
+                for (var i = _bucketHead[(bz * _bucketsX) + bx]; i >= 0; i = _nextInBucket[i])
+                {
+                    var other = _agents[i];
+                    if (other != agent)
+                    {
+                        adjust += AvoidOne(agent, preferred, position, speed, other);
+                    }
+                }
             }
-
-            var share = GiveWay(agent, other);
-            if (share <= 0f)
-            {
-                continue;
-            }
-
-            var offset = NavGrid.Flat(other.Location.Position - position);
-            var reach = agent.Radius + other.Radius + Comfort;
-            // Intentions, not last frame's movement: both sides of a meeting then see the same meeting mirrored.
-            var relative = preferred - other.PreferredVelocity;
-            var closing = relative.Length();
-            if (offset.Length() > reach + (closing * Horizon))
-            {
-                continue;
-            }
-
-            var time = closing > 1e-4f ? Math.Clamp(Vector3.Dot(offset, relative) / (closing * closing), 0f, Horizon) : 0f;
-            var closest = offset - (relative * time);
-            var gap = closest.Length();
-            if (gap >= reach)
-            {
-                continue;
-            }
-
-            // Sideways to the line of approach; straight along it, step to the right of it.
-            var along = closing > 1e-4f ? relative / closing : (preferred.LengthSquared() > 1e-8f ? Vector3.Normalize(preferred) : Vector3.UnitZ);
-            var away = -closest;
-            var side = away - (along * Vector3.Dot(away, along));
-            if (side.LengthSquared() < 0.0025f * reach * reach)
-            {
-                side = new Vector3(along.Z, 0f, -along.X);
-            }
-
-            side = Vector3.Normalize(side);
-            var urgency = (1f - (time / Horizon)) * ((reach - gap) / reach);
-            adjust += side * (urgency * share * speed * 2f);
         }
 
         var result = preferred + adjust;
         var length = result.Length();
         return length > speed && length > 0f ? result * (speed / length) : result;
+    }
+
+    private static Vector3 AvoidOne(NavAgent agent, Vector3 preferred, Vector3 position, float speed, NavAgent other)
+    {
+        var share = GiveWay(agent, other);
+        if (share <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var offset = NavGrid.Flat(other.Location.Position - position);
+        var reach = agent.Radius + other.Radius + Comfort;
+        // Intentions, not last frame's movement: both sides of a meeting then see the same meeting mirrored.
+        var relative = preferred - other.PreferredVelocity;
+        var closing = relative.Length();
+        if (offset.Length() > reach + (closing * Horizon))
+        {
+            return Vector3.Zero;
+        }
+
+        var time = closing > 1e-4f ? Math.Clamp(Vector3.Dot(offset, relative) / (closing * closing), 0f, Horizon) : 0f;
+        var closest = offset - (relative * time);
+        var gap = closest.Length();
+        if (gap >= reach)
+        {
+            return Vector3.Zero;
+        }
+
+        // Sideways to the line of approach; straight along it, step to the right of it.
+        var along = closing > 1e-4f ? relative / closing : (preferred.LengthSquared() > 1e-8f ? Vector3.Normalize(preferred) : Vector3.UnitZ);
+        var away = -closest;
+        var side = away - (along * Vector3.Dot(away, along));
+        if (side.LengthSquared() < 0.0025f * reach * reach)
+        {
+            side = new Vector3(along.Z, 0f, -along.X);
+        }
+
+        side = Vector3.Normalize(side);
+        var urgency = (1f - (time / Horizon)) * ((reach - gap) / reach);
+        return side * (urgency * share * speed * 2f);
     }
 
     /// <summary>
@@ -183,6 +220,7 @@ internal sealed class NavCrowd
     {
         for (var round = 0; round < SeparationRounds; round++)
         {
+            Sort(grid);
             var any = false;
             for (var i = 0; i < _agents.Count; i++)
             {
@@ -192,34 +230,19 @@ internal sealed class NavCrowd
                     continue;
                 }
 
-                for (var j = i + 1; j < _agents.Count; j++)
+                Span(a.Location.Position, a.Radius + _largestRadius, out var x0, out var x1, out var z0, out var z1);
+                for (var bz = z0; bz <= z1; bz++)
                 {
-                    var b = _agents[j];
-                    if (!b.IsPlaced)
+                    for (var bx = x0; bx <= x1; bx++)
                     {
-                        continue;
-                    }
-
-                    var offset = NavGrid.Flat(b.Location.Position - a.Location.Position);
-                    var reach = a.Radius + b.Radius;
-                    var distance = offset.Length();
-                    if (distance >= reach - 1e-5f || MathF.Abs(b.Location.Position.Y - a.Location.Position.Y) > grid.Settings.AgentHeight)
-                    {
-                        continue;
-                    }
-
-                    any = true;
-                    var normal = distance > 1e-6f ? offset / distance : Vector3.UnitX;
-                    var overlap = reach - distance + 1e-4f;
-                    var shareA = GiveWay(a, b);
-                    var wantA = overlap * shareA;
-                    var movedA = wantA > 0f ? a.Push(grid, -normal * wantA) : 0f;
-                    var wantB = overlap - movedA;
-                    var movedB = b.Push(grid, normal * wantB);
-                    var left = wantB - movedB;
-                    if (left > 1e-5f)
-                    {
-                        a.Push(grid, -normal * left);
+                        for (var j = _bucketHead[(bz * _bucketsX) + bx]; j >= 0; j = _nextInBucket[j])
+                        {
+                            // Each pair once, the earlier agent first, as the list orders them.
+                            if (j > i)
+                            {
+                                any |= PushApart(grid, a, _agents[j]);
+                            }
+                        }
                     }
                 }
             }
@@ -229,5 +252,81 @@ internal sealed class NavCrowd
                 return;
             }
         }
+    }
+
+    private static bool PushApart(NavGrid grid, NavAgent a, NavAgent b)
+    {
+        var offset = NavGrid.Flat(b.Location.Position - a.Location.Position);
+        var reach = a.Radius + b.Radius;
+        var distance = offset.Length();
+        if (distance >= reach - 1e-5f || MathF.Abs(b.Location.Position.Y - a.Location.Position.Y) > grid.Settings.AgentHeight)
+        {
+            return false;
+        }
+
+        var normal = distance > 1e-6f ? offset / distance : Vector3.UnitX;
+        var overlap = reach - distance + 1e-4f;
+        var wantA = overlap * GiveWay(a, b);
+        var movedA = wantA > 0f ? a.Push(grid, -normal * wantA) : 0f;
+        var wantB = overlap - movedA;
+        var movedB = b.Push(grid, normal * wantB);
+        var left = wantB - movedB;
+        if (left > 1e-5f)
+        {
+            a.Push(grid, -normal * left);
+        }
+
+        return true;
+    }
+
+    /// <summary>Sorts the placed agents into buckets over the grid's area (the buckets grow with the grid, once).</summary>
+    private void Sort(NavGrid grid)
+    {
+        var x = Math.Max((int)MathF.Ceiling((grid.BoundsMax.X - grid.BoundsMin.X) / BucketSize), 1);
+        var z = Math.Max((int)MathF.Ceiling((grid.BoundsMax.Z - grid.BoundsMin.Z) / BucketSize), 1);
+        _bucketsX = x;
+        _bucketsZ = z;
+        _bucketX0 = grid.BoundsMin.X;
+        _bucketZ0 = grid.BoundsMin.Z;
+        if (_bucketHead.Length < x * z)
+        {
+            _bucketHead = new int[x * z];
+        }
+
+        if (_nextInBucket.Length < _agents.Count)
+        {
+            _nextInBucket = new int[Math.Max(_agents.Count, _nextInBucket.Length * 2)];
+        }
+
+        Array.Fill(_bucketHead, -1, 0, x * z);
+        // Filled back to front, so each bucket lists its agents in the crowd's own order.
+        for (var i = _agents.Count - 1; i >= 0; i--)
+        {
+            var agent = _agents[i];
+            if (!agent.IsPlaced)
+            {
+                continue;
+            }
+
+            var bucket = BucketOf(agent.Location.Position);
+            _nextInBucket[i] = _bucketHead[bucket];
+            _bucketHead[bucket] = i;
+        }
+    }
+
+    private int BucketOf(Vector3 position)
+    {
+        var bx = Math.Clamp((int)MathF.Floor((position.X - _bucketX0) / BucketSize), 0, _bucketsX - 1);
+        var bz = Math.Clamp((int)MathF.Floor((position.Z - _bucketZ0) / BucketSize), 0, _bucketsZ - 1);
+        return (bz * _bucketsX) + bx;
+    }
+
+    /// <summary>The buckets holding everything within <paramref name="range"/> of a point.</summary>
+    private void Span(Vector3 position, float range, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((position.X - range - _bucketX0) / BucketSize), 0, _bucketsX - 1);
+        x1 = Math.Clamp((int)MathF.Floor((position.X + range - _bucketX0) / BucketSize), 0, _bucketsX - 1);
+        z0 = Math.Clamp((int)MathF.Floor((position.Z - range - _bucketZ0) / BucketSize), 0, _bucketsZ - 1);
+        z1 = Math.Clamp((int)MathF.Floor((position.Z + range - _bucketZ0) / BucketSize), 0, _bucketsZ - 1);
     }
 }

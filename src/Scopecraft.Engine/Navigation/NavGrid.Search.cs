@@ -4,6 +4,13 @@ namespace Scopecraft.Engine.Navigation;
 
 public sealed partial class NavGrid
 {
+    // How far (in cells, across plus along) a cell's parent may lie back, bounding the sight check of each expanded cell.
+    private const int ParentReach = 16;
+
+    // The heuristic is weighted a little past the straight-line distance: far fewer cells are expanded on a level
+    // of buildings, for paths a few per cent longer at worst before straightening.
+    private const float Greed = 1.2f;
+
     // Search scratch, one slot per walkable cell; a search stamps the slots it uses instead of clearing them all.
     private readonly int[] _stamp;
     private readonly float[] _cost;
@@ -15,9 +22,7 @@ public sealed partial class NavGrid
     private int _generation;
     private int[] _route = new int[64];
     private NavLocation _searchStart;
-
-    /// <summary>Cells expanded by the last search, for measuring.</summary>
-    internal int LastExpanded { get; private set; }
+    private int[] _cornerSpans = new int[32];
 
     internal bool FindPath(NavLocation start, Vector3 to, NavPath path)
     {
@@ -65,8 +70,52 @@ public sealed partial class NavGrid
         }
 
         path.Add(goal.Position);
+        Tighten(path, start.Span, goal.Span, corners);
         path.Status = status;
         return true;
+    }
+
+    /// <summary>Drops every corner whose neighbours see each other, so stretches longer than a parent's reach come out straight.</summary>
+    private void Tighten(NavPath path, int startSpan, int goalSpan, int routeCorners)
+    {
+        // The cell of each corner: the route's corner cells, the goal cell where its centre was added, then the goal.
+        var count = path.Count;
+        if (count <= 2)
+        {
+            return;
+        }
+
+        if (_cornerSpans.Length < count)
+        {
+            _cornerSpans = new int[Math.Max(count, _cornerSpans.Length * 2)];
+        }
+
+        _cornerSpans[0] = startSpan;
+        for (var i = 1; i < routeCorners - 1; i++)
+        {
+            _cornerSpans[i] = _route[i];
+        }
+
+        for (var i = routeCorners - 1; i < count; i++)
+        {
+            _cornerSpans[i] = goalSpan;
+        }
+
+        var kept = 1;
+        for (var i = 1; i < count - 1; i++)
+        {
+            // Keep corner i unless the last kept one sees the one after it.
+            if (!Sees(_cornerSpans[kept - 1], path[kept - 1], _cornerSpans[i + 1], path[i + 1]))
+            {
+                path.Set(kept, path[i]);
+                _cornerSpans[kept] = _cornerSpans[i];
+                kept++;
+            }
+        }
+
+        path.Set(kept, path[count - 1]);
+        _cornerSpans[kept] = _cornerSpans[count - 1];
+        path.Truncate(kept + 1);
     }
 
     /// <summary>Whether a straight walk from one point on the surface reaches the cell of another.</summary>
@@ -88,13 +137,11 @@ public sealed partial class NavGrid
         var generation = _generation;
         _searchStart = start;
         _heapCount = 0;
-        LastExpanded = 0;
         var goalCentre = Centre(goal);
         Open(start.Span, start.Span, 0f, Distance(start.Position, goalCentre), generation);
         while (_heapCount > 0)
         {
             var at = Pop();
-            LastExpanded++;
             var parent = _parent[at];
             if (parent != at && !Sees(parent, PointOf(parent), at, Centre(at)))
             {
@@ -123,7 +170,14 @@ public sealed partial class NavGrid
                 return Route(start.Span, goal);
             }
 
+            // Neighbours take this cell's parent as theirs (checked when they are expanded), unless it lies so far back
+            // that the check would be a long walk: then this cell, and the taut line is finished by the last pass.
             var from = _parent[at];
+            if (Math.Abs(_spanX[from] - _spanX[at]) + Math.Abs(_spanZ[from] - _spanZ[at]) > ParentReach)
+            {
+                from = at;
+            }
+
             var fromPoint = PointOf(from);
             var fromCost = _cost[from];
             for (var d = 0; d < 8; d++)
@@ -144,13 +198,13 @@ public sealed partial class NavGrid
                 var cost = fromCost + Distance(fromPoint, nextCentre);
                 if (!seen)
                 {
-                    Open(next, from, cost, cost + Distance(nextCentre, goalCentre), generation);
+                    Open(next, from, cost, cost + (Distance(nextCentre, goalCentre) * Greed), generation);
                 }
                 else if (cost < _cost[next])
                 {
                     _cost[next] = cost;
                     _parent[next] = from;
-                    _heapKey[_heapSlot[next]] = cost + Distance(nextCentre, goalCentre);
+                    _heapKey[_heapSlot[next]] = cost + (Distance(nextCentre, goalCentre) * Greed);
                     SiftUp(_heapSlot[next]);
                 }
             }

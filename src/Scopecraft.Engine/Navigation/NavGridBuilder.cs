@@ -585,6 +585,19 @@ public static class NavGridBuilder
             columnFirst[column++] = kept;
         }
 
+        // A diagonal step stays only if both ways round its corner survived the cut as well.
+        for (var n = 0; n < kept; n++)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var diagonal = (n * 8) + 4 + k;
+                if (finalLinks[diagonal] >= 0 && (finalLinks[(n * 8) + k] < 0 || finalLinks[(n * 8) + ((k + 1) % 4)] < 0))
+                {
+                    finalLinks[diagonal] = -1;
+                }
+            }
+        }
+
         var component = new int[kept];
         Array.Fill(component, -1);
         var stack = new Stack<int>();

@@ -8,7 +8,7 @@ namespace Scopecraft.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    private Vector3[] _corners = new Vector3[16];
+    private Vector3[] _corners = new Vector3[32];
 
     public NavPathStatus Status { get; internal set; }
 
@@ -52,6 +52,10 @@ public sealed class NavPath
         _corners[Count++] = corner;
     }
 
+
+    internal void Set(int index, Vector3 corner) => _corners[index] = corner;
+
+    internal void Truncate(int count) => Count = Math.Min(count, Count);
 
     internal void CopyFrom(NavPath other)
     {

@@ -16,6 +16,26 @@ internal static class NavFixture
         return geometry;
     }
 
+    /// <summary>A 40 m square of street: two rows of buildings, low walls, and cars and crates turned every which way.</summary>
+    public static NavGeometry Street()
+    {
+        var geometry = Ground(20f);
+        for (var b = 0; b < 3; b++)
+        {
+            geometry.AddBox(new Vector3(-12 + (b * 12), 4, 10), new Vector3(8, 8, 6));
+            geometry.AddBox(new Vector3(-12 + (b * 12), 4, -10), new Vector3(8, 8, 6));
+        }
+
+        geometry.Wall(new Vector2(-10, -0.15f), new Vector2(10, 0.15f), height: 1f);
+        for (var c = 0; c < 6; c++)
+        {
+            geometry.AddBox(new Vector3(-15 + (c * 6), 0.75f, 4), new Vector3(1.8f, 1.5f, 4.2f), Scopecraft.Engine.Objects.Rotation.Euler(0, c * 17, 0));
+            geometry.AddBox(new Vector3(-13 + (c * 6), 0.4f, -4), new Vector3(0.8f, 0.8f, 0.8f), Scopecraft.Engine.Objects.Rotation.Euler(0, c * 29, 0));
+        }
+
+        return geometry;
+    }
+
     /// <summary>A box standing on the ground with its footprint from min to max.</summary>
     public static void Wall(this NavGeometry geometry, Vector2 min, Vector2 max, float height = 2f) =>
         geometry.AddBox(new Vector3((min.X + max.X) / 2, height / 2, (min.Y + max.Y) / 2), new Vector3(max.X - min.X, height, max.Y - min.Y));

@@ -33,6 +33,33 @@ public sealed class NavGridTests
     }
 
     [Fact]
+    public void Every_stretch_of_every_path_on_a_cluttered_street_is_walkable()
+    {
+        var grid = NavGridBuilder.Build(NavFixture.Street());
+        var random = new Random(3);
+        var path = new NavPath();
+        var checkedPaths = 0;
+        for (var q = 0; q < 60; q++)
+        {
+            var from = new Vector3((random.NextSingle() * 36) - 18, 0, (random.NextSingle() * 36) - 18);
+            var to = new Vector3((random.NextSingle() * 36) - 18, 0, (random.NextSingle() * 36) - 18);
+            if (!grid.FindPath(from, to, path) || path.Status != NavPathStatus.Complete)
+            {
+                continue;
+            }
+
+            checkedPaths++;
+            for (var i = 1; i < path.Count; i++)
+            {
+                Assert.False(grid.Raycast(path[i - 1], path[i], out var hit), $"query {q}: {path[i - 1]} to {path[i]} is blocked at {hit.Position}");
+                Assert.True(Vector3.Distance(path[i - 1], path[i]) > 1e-4f, $"query {q}: corner {i} repeats the one before");
+            }
+        }
+
+        Assert.True(checkedPaths > 40, $"only {checkedPaths} paths were complete");
+    }
+
+    [Fact]
     public void An_open_field_path_is_one_straight_line()
     {
         var grid = NavGridBuilder.Build(NavFixture.Ground());

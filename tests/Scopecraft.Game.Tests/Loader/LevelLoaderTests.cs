@@ -95,7 +95,7 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(["scene:A1 A", "sending level info"], _host.Capture.Messages(LogLevel.Info).Where(m => m.StartsWith("scene:") || m == "sending level info"));
         Assert.True(loader.IsAlive()); // kept while the boot scene went
         Assert.Null(Scenes.GetSceneByName("Boot"));
-        Assert.Equal([EGameStage.Init], LevelListener.Stages);
+        Assert.Equal([EGameStage.Init, EGameStage.Contract], LevelListener.Stages);
         Assert.Equal(1, LevelLoader.CurrentSession);
     }
 
@@ -139,7 +139,7 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal([1, 1], heardByThisLevel); // dropped when the old level went
         Assert.Equal([30], coinsHeardByThisLevel);
         _host.Step();
-        Assert.Equal([EGameStage.Init], LevelListener.Stages);
+        Assert.Equal([EGameStage.Init, EGameStage.Contract], LevelListener.Stages);
     }
 
     [Theory]
@@ -156,7 +156,7 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal((scene, scene), (ActiveScene, _announced.Last.GetSceneData().SceneName));
         Assert.True(first.IsDestroyed);
         Assert.NotSame(first, GameController.Instance);
-        Assert.Equal([EGameStage.Init], LevelListener.Stages);
+        Assert.Equal([EGameStage.Init, EGameStage.Contract], LevelListener.Stages);
         Assert.Equal((level, 0, session), (_settings.CurrentLevel, _settings.Collectables, LevelLoader.CurrentSession));
         Assert.Null(Loader.HeldLoad);
     }
@@ -173,7 +173,7 @@ public sealed class LevelLoaderTests : IDisposable
 
         Assert.Equal("A0", ActiveScene);
         Assert.All(_announced.Announcements, a => Assert.Equal("A0", a.ActiveScene));
-        Assert.Equal(EGameStage.Init, GameController.Instance!.LevelInfo.Stage);
+        Assert.Equal(EGameStage.Contract, GameController.Instance!.LevelInfo.Stage);
 
         // While the next level waits after a win, that waiting load is the one that replaces the other scene.
         Win();

@@ -61,6 +61,6 @@ public sealed class LoaderFromContentTests : IDisposable
         Assert.Equal("Harbor_3", again.Last.GetSceneData().SceneName);
         Assert.Equal((3, 0, false), (settings.CurrentLevel, settings.Collectables, settings.sceneCollections[1].IsLocked));
         Assert.Equal(1, LevelLoader.CurrentSession); // counted from this launch
-        Assert.Equal(EGameStage.Init, GameController.Instance!.LevelInfo.Stage);
+        Assert.Equal(EGameStage.DailyReward, GameController.Instance!.LevelInfo.Stage);
     }
 }

@@ -59,8 +59,9 @@ public static class PersonAnimation
             .When(AnimatorController.IsCarSitting, ConditionMode.IfNot);
         g.AddTransition(Greeting, Locomotion, 0.3f).When(AnimatorController.IsCarGreating, ConditionMode.IfNot);
 
-        g.AddAnyStateTransition(PrepareGun, 0.2f).When(AnimatorController.IsPrepareGun, ConditionMode.If);
-        g.AddAnyStateTransition(HoldingGun, 0.2f).When(AnimatorController.IsHoldingGun, ConditionMode.If);
+        // A gun pose asked for again plays again, so its trigger never lingers to fire later from another pose.
+        g.AddAnyStateTransition(PrepareGun, 0.2f).When(AnimatorController.IsPrepareGun, ConditionMode.If).ToSelf();
+        g.AddAnyStateTransition(HoldingGun, 0.2f).When(AnimatorController.IsHoldingGun, ConditionMode.If).ToSelf();
         g.AddTransition(PrepareGun, HoldingGun, 0.2f);
         return g;
     }

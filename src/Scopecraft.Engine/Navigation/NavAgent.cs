@@ -208,7 +208,7 @@ public sealed class NavAgent : Behaviour
         Transform.Position = position;
         _velocity = Vector3.Zero;
         _placed = false;
-        var grid = NavWorld.Grid;
+        var grid = CrowdOf().Grid;
         if (grid is null || !Place(grid))
         {
             return false;
@@ -417,7 +417,7 @@ public sealed class NavAgent : Behaviour
 
     private bool Replan()
     {
-        var grid = NavWorld.Grid;
+        var grid = CrowdOf().Grid;
         if (grid is not null && (!_placed || _gridVersion != CrowdOf().GridVersion))
         {
             // Not yet on this surface (just made, or the surface is new): stand on it first.

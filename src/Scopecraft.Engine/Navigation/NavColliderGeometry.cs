@@ -28,11 +28,15 @@ public static class NavColliderGeometry
         return geometry;
     }
 
+    /// <summary>
+    /// Whether a collider is part of the static level. Live or about to be: while a scene is being brought to life a
+    /// baker created early must still see the colliders created after it.
+    /// </summary>
     public static bool IsStatic(Collider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
-        return collider.IsActiveAndEnabled && !collider.isTrigger && collider.AttachedRigidbody is null &&
-               collider.GetComponentInParent<NavAgent>(includeInactive: true) is null;
+        return !collider.IsDestroyed && collider.Enabled && collider.SceneObject.ActiveInHierarchy && !collider.isTrigger &&
+               collider.AttachedRigidbody is null && collider.GetComponentInParent<NavAgent>(includeInactive: true) is null;
     }
 
     /// <summary>Adds one collider's shape as its transform stands now; false for a shape it cannot read (an empty mesh).</summary>

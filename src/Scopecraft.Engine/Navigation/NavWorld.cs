@@ -40,6 +40,14 @@ public static class NavWorld
         return false;
     }
 
+    /// <inheritdoc cref="NavGrid.FindPath(Vector3, Vector3)"/>
+    public static NavPath FindPath(Vector3 from, Vector3 to)
+    {
+        var path = new NavPath();
+        FindPath(from, to, path);
+        return path;
+    }
+
     /// <inheritdoc cref="NavGrid.Raycast"/>
     public static bool Raycast(Vector3 from, Vector3 to, out NavHit hit)
     {

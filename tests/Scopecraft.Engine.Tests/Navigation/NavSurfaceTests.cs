@@ -53,6 +53,25 @@ public sealed class NavSurfaceTests : IDisposable
     }
 
     [Fact]
+    public void A_surface_baked_as_its_scene_comes_to_life_sees_the_colliders_made_after_it()
+    {
+        _host.RegisterScene("Street", (_, _) =>
+        {
+            var level = new SceneObject("Level");
+            level.AddComponent<NavSurface>();
+            level.AddComponent<BakeWhenCreated>();
+            Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            Box("Wall", new Vector3(0, 1, 0), new Vector3(12, 2, 0.2f));
+        });
+
+        _host.LoadScene("Street");
+
+        var path = NavWorld.FindPath(new Vector3(0, 0, -3), new Vector3(0, 0, 3));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(path.Length > 12f, "the wall made after the baker is in the way");
+    }
+
+    [Fact]
     public void A_disabled_surface_takes_its_grid_away_from_the_agents_and_enabling_gives_it_back()
     {
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
@@ -63,5 +82,10 @@ public sealed class NavSurfaceTests : IDisposable
         Assert.Null(NavWorld.Grid);
         surface.Enabled = true;
         Assert.Same(grid, NavWorld.Grid);
+    }
+
+    private sealed class BakeWhenCreated : Behaviour
+    {
+        protected internal override void OnCreated() => GetComponent<NavSurface>()!.Build();
     }
 }

@@ -9,31 +9,31 @@ namespace Scopecraft.Engine.Animation;
 /// </summary>
 public sealed class AnimationGraph : Asset
 {
-    private readonly List<AnimatorParameter> _parameters = [];
-    private readonly Dictionary<string, AnimatorParameter> _parameterByName = new(StringComparer.Ordinal);
-    private readonly List<AnimationState> _states = [];
-    private readonly Dictionary<string, AnimationState> _stateByName = new(StringComparer.Ordinal);
-    private readonly List<AnimationTransition> _fromAnyState = [];
+    private readonly List<GraphParameter> _parameters = [];
+    private readonly Dictionary<string, GraphParameter> _parameterByName = new(StringComparer.Ordinal);
+    private readonly List<GraphState> _states = [];
+    private readonly Dictionary<string, GraphState> _stateByName = new(StringComparer.Ordinal);
+    private readonly List<GraphTransition> _fromAnyState = [];
 
-    public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
+    public IReadOnlyList<GraphParameter> Parameters => _parameters;
 
-    public IReadOnlyList<AnimationState> States => _states;
+    public IReadOnlyList<GraphState> States => _states;
 
     /// <summary>Transitions that may be taken from whatever state plays, tried before the state's own.</summary>
-    public IReadOnlyList<AnimationTransition> AnyStateTransitions => _fromAnyState;
+    public IReadOnlyList<GraphTransition> AnyStateTransitions => _fromAnyState;
 
     /// <summary>The state an animator starts in: the first added unless set.</summary>
-    public AnimationState? DefaultState { get; private set; }
+    public GraphState? StartState { get; private set; }
 
-    public AnimationGraph AddBool(string name, bool value = false) => AddParameter(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public AnimationGraph AddBool(string name, bool value = false) => AddParameter(name, GraphParameterKind.Bool, value ? 1f : 0f);
 
-    public AnimationGraph AddFloat(string name, float value = 0f) => AddParameter(name, AnimatorParameterType.Float, value);
+    public AnimationGraph AddFloat(string name, float value = 0f) => AddParameter(name, GraphParameterKind.Float, value);
 
-    public AnimationGraph AddInt(string name, int value = 0) => AddParameter(name, AnimatorParameterType.Int, value);
+    public AnimationGraph AddInt(string name, int value = 0) => AddParameter(name, GraphParameterKind.Int, value);
 
-    public AnimationGraph AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0f);
+    public AnimationGraph AddTrigger(string name) => AddParameter(name, GraphParameterKind.Trigger, 0f);
 
-    public AnimationState AddState(string name, IPoseSource? motion, float speed = 1f)
+    public GraphState AddState(string name, IPoseSource? motion, float speed = 1f)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (_stateByName.ContainsKey(name))
@@ -41,38 +41,38 @@ public sealed class AnimationGraph : Asset
             throw new ArgumentException($"The animation graph already has a state \"{name}\".", nameof(name));
         }
 
-        var state = new AnimationState(name, motion, speed, _states.Count);
+        var state = new GraphState(name, motion, speed, _states.Count);
         _states.Add(state);
         _stateByName[name] = state;
-        DefaultState ??= state;
+        StartState ??= state;
         return state;
     }
 
-    public void SetDefaultState(string name) => DefaultState = State(name);
+    public void SetStartState(string name) => StartState = State(name);
 
-    public AnimationTransition AddTransition(string from, string to, float duration = 0.25f)
+    public GraphTransition AddTransition(string from, string to, float duration = 0.25f)
     {
         var source = State(from);
-        var transition = new AnimationTransition(this, source, State(to), duration);
+        var transition = new GraphTransition(this, source, State(to), duration);
         source.Add(transition);
         return transition;
     }
 
-    public AnimationTransition AddAnyStateTransition(string to, float duration = 0.25f)
+    public GraphTransition AddAnyStateTransition(string to, float duration = 0.25f)
     {
-        var transition = new AnimationTransition(this, null, State(to), duration);
+        var transition = new GraphTransition(this, null, State(to), duration);
         _fromAnyState.Add(transition);
         return transition;
     }
 
-    public AnimatorParameter? FindParameter(string name) => _parameterByName.GetValueOrDefault(name);
+    public GraphParameter? FindParameter(string name) => _parameterByName.GetValueOrDefault(name);
 
-    public AnimationState? FindState(string name) => _stateByName.GetValueOrDefault(name);
+    public GraphState? FindState(string name) => _stateByName.GetValueOrDefault(name);
 
-    private AnimationState State(string name) =>
+    private GraphState State(string name) =>
         _stateByName.GetValueOrDefault(name) ?? throw new ArgumentException($"The animation graph has no state \"{name}\".", nameof(name));
 
-    private AnimationGraph AddParameter(string name, AnimatorParameterType type, float value)
+    private AnimationGraph AddParameter(string name, GraphParameterKind type, float value)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (_parameterByName.ContainsKey(name))
@@ -80,7 +80,7 @@ public sealed class AnimationGraph : Asset
             throw new ArgumentException($"The animation graph already has a parameter \"{name}\".", nameof(name));
         }
 
-        var parameter = new AnimatorParameter(name, type, value, _parameters.Count);
+        var parameter = new GraphParameter(name, type, value, _parameters.Count);
         _parameters.Add(parameter);
         _parameterByName[name] = parameter;
         return this;

@@ -30,9 +30,9 @@ public sealed class Animator : Behaviour
     private Pose? _frozen;
     private HashSet<string>? _warned;
 
-    private AnimationState? _current;
+    private GraphState? _current;
     private float _currentTime;
-    private AnimationState? _next;
+    private GraphState? _next;
     private float _nextTime;
     private float _fadeElapsed;
     private float _fadeDuration;
@@ -70,7 +70,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    public bool IsInTransition => _next is not null;
+    public bool IsCrossFading => _next is not null;
 
     /// <summary>The state being faded to; "" when not in a transition.</summary>
     public string NextStateName => _next?.Name ?? string.Empty;
@@ -87,25 +87,25 @@ public sealed class Animator : Behaviour
         return _bound?.FindParameter(name) is not null;
     }
 
-    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetBool(string name, bool value) => Set(name, GraphParameterKind.Bool, value ? 1f : 0f);
 
-    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
+    public bool GetBool(string name) => Get(name, GraphParameterKind.Bool) != 0f;
 
-    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+    public void SetFloat(string name, float value) => Set(name, GraphParameterKind.Float, value);
 
-    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+    public float GetFloat(string name) => Get(name, GraphParameterKind.Float);
 
-    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+    public void SetInt(string name, int value) => Set(name, GraphParameterKind.Int, value);
 
-    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
+    public int GetInt(string name) => (int)Get(name, GraphParameterKind.Int);
 
     /// <summary>Sets a trigger: it stays set until a transition that tests it is taken, or it is reset.</summary>
-    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+    public void SetTrigger(string name) => Set(name, GraphParameterKind.Trigger, 1f);
 
-    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
+    public void ResetTrigger(string name) => Set(name, GraphParameterKind.Trigger, 0f);
 
     /// <summary>Whether a trigger is set (waiting for a transition).</summary>
-    public bool GetTrigger(string name) => Get(name, AnimatorParameterType.Trigger) != 0f;
+    public bool GetTrigger(string name) => Get(name, GraphParameterKind.Trigger) != 0f;
 
     /// <summary>Switches to a state at once (no cross-fade), from <paramref name="normalizedTime"/>. An unknown state is logged.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
@@ -194,7 +194,7 @@ public sealed class Animator : Behaviour
             // A new graph starts over: its default state, its parameters' starting values.
             _hasBound = true;
             _bound = graph;
-            _current = graph?.DefaultState;
+            _current = graph?.StartState;
             _currentTime = 0f;
             _next = null;
             _fromFrozen = false;
@@ -221,7 +221,7 @@ public sealed class Animator : Behaviour
         var target = _next ?? _current!;
         foreach (var transition in _bound!.AnyStateTransitions)
         {
-            if ((transition.To != target || transition.CanTransitionToSelf) && Holds(transition, target, _next is null ? _currentTime : _nextTime))
+            if ((transition.To != target || transition.MayRestart) && Holds(transition, target, _next is null ? _currentTime : _nextTime))
             {
                 Take(transition);
                 return;
@@ -244,9 +244,9 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private bool Holds(AnimationTransition transition, AnimationState state, float time)
+    private bool Holds(GraphTransition transition, GraphState state, float time)
     {
-        var exit = transition.ExitTime ?? (transition.Conditions.Count == 0 ? 1f : (float?)null);
+        var exit = transition.AfterTime ?? (transition.Conditions.Count == 0 ? 1f : (float?)null);
         if (exit is { } at && time < at)
         {
             return false;
@@ -263,11 +263,11 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    private void Take(AnimationTransition transition)
+    private void Take(GraphTransition transition)
     {
         foreach (var condition in transition.Conditions)
         {
-            if (condition.Parameter.Type == AnimatorParameterType.Trigger)
+            if (condition.Parameter.Type == GraphParameterKind.Trigger)
             {
                 _values[condition.Parameter.Index] = 0f;
             }
@@ -276,7 +276,7 @@ public sealed class Animator : Behaviour
         Begin(transition.To, transition.Duration);
     }
 
-    private void Begin(AnimationState state, float duration)
+    private void Begin(GraphState state, float duration)
     {
         Bind();
         if (duration <= 0f || _current is null)
@@ -298,13 +298,13 @@ public sealed class Animator : Behaviour
         _fadeDuration = duration;
     }
 
-    private float LengthOf(AnimationState state)
+    private float LengthOf(GraphState state)
     {
         var length = state.Motion?.GetLength(this) ?? 1f;
         return length > 1e-4f ? length : 1e-4f;
     }
 
-    private void SampleInto(Pose pose, AnimationState state, float time)
+    private void SampleInto(Pose pose, GraphState state, float time)
     {
         if (state.Motion is not { } motion)
         {
@@ -315,7 +315,7 @@ public sealed class Animator : Behaviour
         motion.Sample(pose, normalized, this);
     }
 
-    private AnimationState? StateNamed(string stateName)
+    private GraphState? StateNamed(string stateName)
     {
         Bind();
         var state = _bound?.FindState(stateName);
@@ -327,7 +327,7 @@ public sealed class Animator : Behaviour
         return state;
     }
 
-    private void Set(string name, AnimatorParameterType type, float value)
+    private void Set(string name, GraphParameterKind type, float value)
     {
         var parameter = Parameter(name, type);
         if (parameter is not null)
@@ -336,14 +336,14 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private float Get(string name, AnimatorParameterType type)
+    private float Get(string name, GraphParameterKind type)
     {
         var parameter = Parameter(name, type);
         return parameter is null ? 0f : _values[parameter.Index];
     }
 
     /// <summary>The parameter of that name and kind; a missing or mismatched one is logged once per name.</summary>
-    private AnimatorParameter? Parameter(string name, AnimatorParameterType type)
+    private GraphParameter? Parameter(string name, GraphParameterKind type)
     {
         Bind();
         var parameter = _bound?.FindParameter(name);

@@ -52,11 +52,11 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>Slow down on the last stretch so as to stop at the destination rather than run past it.</summary>
     [Authored]
-    public bool autoBraking = true;
+    public bool brakeOnArrival = true;
 
     /// <summary>Turn the object's heading toward where it walks.</summary>
     [Authored]
-    public bool updateRotation = true;
+    public bool faceWalkingDirection = true;
 
     private readonly NavPath _path = new();
     private NavCrowd? _crowd;
@@ -113,16 +113,16 @@ public sealed class NavAgent : Behaviour
         set => avoidancePriority = Math.Clamp(value, 0, 99);
     }
 
-    public bool AutoBraking
+    public bool BrakeOnArrival
     {
-        get => autoBraking;
-        set => autoBraking = value;
+        get => brakeOnArrival;
+        set => brakeOnArrival = value;
     }
 
-    public bool UpdateRotation
+    public bool FaceWalkingDirection
     {
-        get => updateRotation;
-        set => updateRotation = value;
+        get => faceWalkingDirection;
+        set => faceWalkingDirection = value;
     }
 
     /// <summary>While set the agent brakes to a halt and stays; it keeps its path and walks on when cleared.</summary>
@@ -141,18 +141,18 @@ public sealed class NavAgent : Behaviour
     public bool HasDestination => _hasDestination;
 
     /// <summary>True while the agent has a planned path to its destination (also once it has arrived there).</summary>
-    public bool HasPath => _hasDestination && _path.Status != NavPathStatus.Invalid;
+    public bool HasPath => _hasDestination && _path.Result != NavPathResult.None;
 
     /// <summary>Paths are planned at once, so a path is never pending.</summary>
     public bool PathPending => false;
 
-    public NavPathStatus PathStatus => _hasDestination ? _path.Status : NavPathStatus.Invalid;
+    public NavPathResult PathResult => _hasDestination ? _path.Result : NavPathResult.None;
 
     /// <summary>The planned path, start to end; read-only to callers (the agent fills it again when it re-plans).</summary>
     public NavPath Path => _path;
 
     /// <summary>The path corner the agent is heading for; its own position when it has no path.</summary>
-    public Vector3 SteeringTarget => HasPath && _corner < _path.Count ? _path[_corner] : Transform.Position;
+    public Vector3 NextCorner => HasPath && _corner < _path.Count ? _path[_corner] : Transform.Position;
 
     /// <summary>Distance left along the path; 0 without a path.</summary>
     public float RemainingDistance => HasPath ? _remaining : 0f;
@@ -161,7 +161,7 @@ public sealed class NavAgent : Behaviour
     public Vector3 Velocity => _velocity;
 
     /// <summary>How it wanted to move, after turning aside for others.</summary>
-    public Vector3 DesiredVelocity => _desired;
+    public Vector3 IntendedVelocity => _desired;
 
     /// <summary>Whether it stands on the walkable surface (there is one and it was near enough to be put on it).</summary>
     public bool IsOnSurface => _placed;
@@ -190,7 +190,7 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Drops the destination and the path; the agent brakes to a halt.</summary>
-    public void ResetPath()
+    public void ClearDestination()
     {
         _hasDestination = false;
         _path.Clear();
@@ -382,7 +382,7 @@ public sealed class NavAgent : Behaviour
 
         Transform.Position = Location.Position;
         _written = Transform.Position;
-        if (updateRotation && dt > 0f && _velocity.LengthSquared() > 0.0025f)
+        if (faceWalkingDirection && dt > 0f && _velocity.LengthSquared() > 0.0025f)
         {
             var forward = Transform.Forward;
             var heading = MathF.Atan2(forward.X, forward.Z) * Rotation.Rad2Deg;
@@ -460,7 +460,7 @@ public sealed class NavAgent : Behaviour
 
         var crowd = CrowdOf();
         var detour = crowd.Detour;
-        if (!grid.FindPath(Location, _path[_corner], detour) || detour.Status != NavPathStatus.Complete)
+        if (!grid.FindPath(Location, _path[_corner], detour) || detour.Result != NavPathResult.Complete)
         {
             Replan();
             return;
@@ -478,7 +478,7 @@ public sealed class NavAgent : Behaviour
             joined.Add(_path[i]);
         }
 
-        joined.Status = _path.Status;
+        joined.Result = _path.Result;
         _path.CopyFrom(joined);
         _corner = Math.Min(1, _path.Count - 1);
     }
@@ -505,7 +505,7 @@ public sealed class NavAgent : Behaviour
         }
 
         var wanted = speed;
-        if (autoBraking && acceleration > 0f)
+        if (brakeOnArrival && acceleration > 0f)
         {
             wanted = MathF.Min(wanted, MathF.Sqrt(2f * acceleration * MathF.Max(_remaining - stoppingDistance, 0f)));
         }

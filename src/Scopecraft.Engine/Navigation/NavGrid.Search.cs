@@ -32,19 +32,19 @@ public sealed partial class NavGrid
             return false;
         }
 
-        var status = NavPathStatus.Complete;
+        var result = NavPathResult.Complete;
         var area = _component[start.Span];
         if (_component[goal.Span] != area)
         {
             Nearest(to, float.PositiveInfinity, area, out goal, out _);
-            status = NavPathStatus.Partial;
+            result = NavPathResult.Partial;
         }
 
         path.Add(start.Position);
         if (goal.Span == start.Span || Sees(start.Span, start.Position, goal.Span, goal.Position))
         {
             path.Add(goal.Position);
-            path.Status = status;
+            path.Result = result;
             return true;
         }
 
@@ -71,7 +71,7 @@ public sealed partial class NavGrid
 
         path.Add(goal.Position);
         Tighten(path, start.Span, goal.Span, corners);
-        path.Status = status;
+        path.Result = result;
         return true;
     }
 

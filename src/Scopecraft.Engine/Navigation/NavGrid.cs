@@ -142,7 +142,7 @@ public sealed partial class NavGrid
         return FindPath(start, to, path);
     }
 
-    /// <summary>As <see cref="FindPath(Vector3, Vector3, NavPath)"/>, returning a new path (invalid when none).</summary>
+    /// <summary>As <see cref="FindPath(Vector3, Vector3, NavPath)"/>, returning a new path (with no result when there is none).</summary>
     public NavPath FindPath(Vector3 from, Vector3 to)
     {
         var path = new NavPath();

@@ -10,7 +10,7 @@ public sealed class NavPath
 {
     private Vector3[] _corners = new Vector3[32];
 
-    public NavPathStatus Status { get; internal set; }
+    public NavPathResult Result { get; internal set; }
 
     public int Count { get; private set; }
 
@@ -39,7 +39,7 @@ public sealed class NavPath
     public void Clear()
     {
         Count = 0;
-        Status = NavPathStatus.Invalid;
+        Result = NavPathResult.None;
     }
 
     internal void Add(Vector3 corner)
@@ -65,6 +65,6 @@ public sealed class NavPath
             Add(corner);
         }
 
-        Status = other.Status;
+        Result = other.Result;
     }
 }

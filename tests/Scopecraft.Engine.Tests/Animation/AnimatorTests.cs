@@ -62,12 +62,12 @@ public sealed class AnimatorTests : IDisposable
     {
         _animator.SetFloat("Speed", 2.5f);
         _animator.SetBool("IsCarSitting", true);
-        _animator.SetInteger("Mood", 7);
+        _animator.SetInt("Mood", 7);
         _animator.SetTrigger("IsHoldingGun");
 
         Assert.Equal(2.5f, _animator.GetFloat("Speed"));
         Assert.True(_animator.GetBool("IsCarSitting"));
-        Assert.Equal(7, _animator.GetInteger("Mood"));
+        Assert.Equal(7, _animator.GetInt("Mood"));
         Assert.True(_animator.GetTrigger("IsHoldingGun"));
         _animator.ResetTrigger("IsHoldingGun");
         Assert.False(_animator.GetTrigger("IsHoldingGun"));
@@ -105,15 +105,15 @@ public sealed class AnimatorTests : IDisposable
                 case "stand": _animator.SetBool("IsCarSitting", false); break;
                 case "trigger": _animator.SetTrigger("IsHoldingGun"); break;
                 case "reset": _animator.ResetTrigger("IsHoldingGun"); break;
-                case "mood1": _animator.SetInteger("Mood", 1); break;
-                case "mood2": _animator.SetInteger("Mood", 2); break;
+                case "mood1": _animator.SetInt("Mood", 1); break;
+                case "mood2": _animator.SetInt("Mood", 2); break;
             }
 
             _host.Step(20); // past any cross-fade
         }
 
         Assert.Equal(expected, _animator.CurrentStateName);
-        Assert.False(_animator.IsInTransition);
+        Assert.False(_animator.IsCrossFading);
     }
 
     [Fact]
@@ -138,11 +138,11 @@ public sealed class AnimatorTests : IDisposable
         _animator.SetBool("IsCarSitting", true);
         _host.StepFixed(5); // 0.1 s of the 0.2 s fade
 
-        Assert.True(_animator.IsInTransition);
+        Assert.True(_animator.IsCrossFading);
         Assert.Equal("Sit", _animator.NextStateName);
         Assert.Equal(45f, ArmAngle(), 0);
         _host.StepFixed(6);
-        Assert.False(_animator.IsInTransition);
+        Assert.False(_animator.IsCrossFading);
         Assert.Equal("Sit", _animator.CurrentStateName);
         Assert.Equal(90f, ArmAngle(), 1);
     }

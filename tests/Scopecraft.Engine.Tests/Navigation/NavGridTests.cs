@@ -21,7 +21,7 @@ public sealed class NavGridTests
 
         var path = grid.FindPath(West, East);
 
-        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathResult.Complete, path.Result);
         Assert.True(path.Count >= 3, "a path round the wall turns at least once");
         Assert.True(Vector3.Distance(path.End, East) < 0.01f);
         var clearance = NavFixture.ClearanceTo(path, wallMin, wallMax);
@@ -43,7 +43,7 @@ public sealed class NavGridTests
         {
             var from = new Vector3((random.NextSingle() * 36) - 18, 0, (random.NextSingle() * 36) - 18);
             var to = new Vector3((random.NextSingle() * 36) - 18, 0, (random.NextSingle() * 36) - 18);
-            if (!grid.FindPath(from, to, path) || path.Status != NavPathStatus.Complete)
+            if (!grid.FindPath(from, to, path) || path.Result != NavPathResult.Complete)
             {
                 continue;
             }
@@ -67,7 +67,7 @@ public sealed class NavGridTests
         var path = grid.FindPath(West, East + new Vector3(0, 0, 3));
 
         Assert.Equal(2, path.Count);
-        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathResult.Complete, path.Result);
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class NavGridTests
         var path = grid.FindPath(West, outside);
 
         grid.SamplePosition(outside, float.PositiveInfinity, out var nearest);
-        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathResult.Complete, path.Result);
         Assert.True(Vector3.Distance(path.End, nearest.Position) < 1e-3f);
         Assert.InRange(path.End.X, 9.4f, 9.75f);
     }
@@ -112,9 +112,9 @@ public sealed class NavGridTests
     }
 
     [Theory]
-    [InlineData(0.3f, NavPathStatus.Complete)] // a step: walked up
-    [InlineData(0.6f, NavPathStatus.Partial)] // a ledge: its top is an island, the path stops at its foot
-    public void Steps_are_climbed_and_ledges_are_not(float height, NavPathStatus expected)
+    [InlineData(0.3f, NavPathResult.Complete)] // a step: walked up
+    [InlineData(0.6f, NavPathResult.Partial)] // a ledge: its top is an island, the path stops at its foot
+    public void Steps_are_climbed_and_ledges_are_not(float height, NavPathResult expected)
     {
         var geometry = NavFixture.Ground();
         geometry.Wall(new Vector2(2, -3), new Vector2(6, 3), height);
@@ -122,8 +122,8 @@ public sealed class NavGridTests
 
         var path = grid.FindPath(West, new Vector3(4, height, 0));
 
-        Assert.Equal(expected, path.Status);
-        if (expected == NavPathStatus.Complete)
+        Assert.Equal(expected, path.Result);
+        if (expected == NavPathResult.Complete)
         {
             Assert.Equal(height, path.End.Y, 3);
         }
@@ -149,7 +149,7 @@ public sealed class NavGridTests
 
         var path = grid.FindPath(new Vector3(0, 0, -5), new Vector3(0, Height, run + 3));
 
-        Assert.Equal(walkable ? NavPathStatus.Complete : NavPathStatus.Partial, path.Status);
+        Assert.Equal(walkable ? NavPathResult.Complete : NavPathResult.Partial, path.Result);
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public sealed class NavGridTests
 
         var path = grid.FindPath(West, new Vector3(2.8f, 0, 0));
 
-        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.Equal(NavPathResult.Partial, path.Result);
         // Outside the west wall, the radius off it, level with the destination.
         Assert.InRange(path.End.X, 1.4f, 1.75f);
         Assert.Equal(0f, path.End.Z, 1);

@@ -42,7 +42,7 @@ public sealed class NavSurfaceTests : IDisposable
         Assert.Same(grid, NavWorld.Grid);
         // The wall now runs along x, 12 m long: south to north goes round one of its ends.
         var path = grid.FindPath(new Vector3(0, 0, -3), new Vector3(0, 0, 3));
-        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathResult.Complete, path.Result);
         Assert.True(NavFixture.ClearanceTo(path, new Vector2(-6, -0.1f), new Vector2(6, 0.1f)) >= 0.15f);
         Assert.True(path.Length > 12f);
         // Trigger, moving crate and the person do not block.
@@ -67,7 +67,7 @@ public sealed class NavSurfaceTests : IDisposable
         _host.LoadScene("Street");
 
         var path = NavWorld.FindPath(new Vector3(0, 0, -3), new Vector3(0, 0, 3));
-        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(NavPathResult.Complete, path.Result);
         Assert.True(path.Length > 12f, "the wall made after the baker is in the way");
     }
 

@@ -6,12 +6,12 @@ namespace Scopecraft.Engine.Animation;
 /// time, 1 (the end of one pass) unless set. The triggers it tests are cleared when it is taken; the poses cross-fade
 /// over <see cref="Duration"/> seconds.
 /// </summary>
-public sealed class AnimationTransition
+public sealed class GraphTransition
 {
-    private readonly List<AnimationCondition> _conditions = [];
+    private readonly List<GraphCondition> _conditions = [];
     private readonly AnimationGraph _graph;
 
-    internal AnimationTransition(AnimationGraph graph, AnimationState? from, AnimationState to, float duration)
+    internal GraphTransition(AnimationGraph graph, GraphState? from, GraphState to, float duration)
     {
         _graph = graph;
         From = from;
@@ -20,39 +20,39 @@ public sealed class AnimationTransition
     }
 
     /// <summary>The state it leaves; none for a transition from any state.</summary>
-    public AnimationState? From { get; }
+    public GraphState? From { get; }
 
-    public AnimationState To { get; }
+    public GraphState To { get; }
 
     /// <summary>Cross-fade time in seconds; 0 switches at once.</summary>
     public float Duration { get; private set; }
 
     /// <summary>Normalized time of the state before which the transition is not taken; none for no such wait.</summary>
-    public float? ExitTime { get; private set; }
+    public float? AfterTime { get; private set; }
 
     /// <summary>For a transition from any state: whether it may restart the state it leads to.</summary>
-    public bool CanTransitionToSelf { get; private set; }
+    public bool MayRestart { get; private set; }
 
-    public IReadOnlyList<AnimationCondition> Conditions => _conditions;
+    public IReadOnlyList<GraphCondition> Conditions => _conditions;
 
     /// <summary>Adds a condition on a parameter of the graph (an unknown one is an error).</summary>
-    public AnimationTransition When(string parameter, ConditionMode mode, float threshold = 0f)
+    public GraphTransition When(string parameter, ConditionMode mode, float threshold = 0f)
     {
         var found = _graph.FindParameter(parameter) ??
                     throw new ArgumentException($"The animation graph has no parameter \"{parameter}\".", nameof(parameter));
-        _conditions.Add(new AnimationCondition(found, mode, threshold));
+        _conditions.Add(new GraphCondition(found, mode, threshold));
         return this;
     }
 
-    public AnimationTransition WithExitTime(float normalizedTime)
+    public GraphTransition After(float normalizedTime)
     {
-        ExitTime = MathF.Max(normalizedTime, 0f);
+        AfterTime = MathF.Max(normalizedTime, 0f);
         return this;
     }
 
-    public AnimationTransition ToSelf(bool allowed = true)
+    public GraphTransition ToSelf(bool allowed = true)
     {
-        CanTransitionToSelf = allowed;
+        MayRestart = allowed;
         return this;
     }
 }

@@ -1,7 +1,7 @@
 namespace Scopecraft.Engine.Animation;
 
 /// <summary>One test of a parameter that a transition needs.</summary>
-public sealed record AnimationCondition(AnimatorParameter Parameter, ConditionMode Mode, float Threshold)
+public sealed record GraphCondition(GraphParameter Parameter, ConditionMode Mode, float Threshold)
 {
     internal bool Holds(float value) => Mode switch
     {

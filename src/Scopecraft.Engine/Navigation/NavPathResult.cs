@@ -1,9 +1,9 @@
 namespace Scopecraft.Engine.Navigation;
 
-public enum NavPathStatus
+public enum NavPathResult
 {
     /// <summary>No path: no walkable surface, or no walkable point near the start.</summary>
-    Invalid,
+    None,
 
     /// <summary>The path reaches the destination (or the walkable point nearest it).</summary>
     Complete,

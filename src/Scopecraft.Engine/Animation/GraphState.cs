@@ -1,11 +1,11 @@
 namespace Scopecraft.Engine.Animation;
 
 /// <summary>A state of an <see cref="AnimationGraph"/>: a named pose source played at a speed, with the transitions out of it.</summary>
-public sealed class AnimationState
+public sealed class GraphState
 {
-    private readonly List<AnimationTransition> _transitions = [];
+    private readonly List<GraphTransition> _transitions = [];
 
-    internal AnimationState(string name, IPoseSource? motion, float speed, int index)
+    internal GraphState(string name, IPoseSource? motion, float speed, int index)
     {
         Name = name;
         Motion = motion;
@@ -24,7 +24,7 @@ public sealed class AnimationState
     public int Index { get; }
 
     /// <summary>Transitions out of this state, tried in the order added.</summary>
-    public IReadOnlyList<AnimationTransition> Transitions => _transitions;
+    public IReadOnlyList<GraphTransition> Transitions => _transitions;
 
-    internal void Add(AnimationTransition transition) => _transitions.Add(transition);
+    internal void Add(GraphTransition transition) => _transitions.Add(transition);
 }

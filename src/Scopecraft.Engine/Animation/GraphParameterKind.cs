@@ -1,6 +1,6 @@
 namespace Scopecraft.Engine.Animation;
 
-public enum AnimatorParameterType
+public enum GraphParameterKind
 {
     Bool,
     Float,

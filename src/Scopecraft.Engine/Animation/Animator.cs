@@ -218,9 +218,12 @@ public sealed class Animator : Behaviour
 
     private void TakeTransitions()
     {
+        // Index loops: a foreach over the read-only lists would box an enumerator every frame.
         var target = _next ?? _current!;
-        foreach (var transition in _bound!.AnyStateTransitions)
+        var fromAny = _bound!.AnyStateTransitions;
+        for (var i = 0; i < fromAny.Count; i++)
         {
+            var transition = fromAny[i];
             if ((transition.To != target || transition.MayRestart) && Holds(transition, target, _next is null ? _currentTime : _nextTime))
             {
                 Take(transition);
@@ -234,8 +237,10 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        foreach (var transition in _current!.Transitions)
+        var own = _current!.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var transition = own[i];
             if (Holds(transition, _current, _currentTime))
             {
                 Take(transition);
@@ -252,9 +257,10 @@ public sealed class Animator : Behaviour
             return false;
         }
 
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (!condition.Holds(_values[condition.Parameter.Index]))
+            if (!conditions[i].Holds(_values[conditions[i].Parameter.Index]))
             {
                 return false;
             }
@@ -265,11 +271,12 @@ public sealed class Animator : Behaviour
 
     private void Take(GraphTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (condition.Parameter.Type == GraphParameterKind.Trigger)
+            if (conditions[i].Parameter.Type == GraphParameterKind.Trigger)
             {
-                _values[condition.Parameter.Index] = 0f;
+                _values[conditions[i].Parameter.Index] = 0f;
             }
         }
 

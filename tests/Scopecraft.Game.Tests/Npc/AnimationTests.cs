@@ -155,8 +155,9 @@ public sealed class AnimationTests : IDisposable
         _way.Stage(EGameStage.Shooting);
         _host.StepSeconds(1);
 
-        // Posed before shooting, it walks its route once shooting begins.
+        // Posed before shooting, it walks its route once shooting begins, standing up to walk.
         Assert.True(npc.Speed > 1f);
+        Assert.Equal(PersonAnimation.Locomotion, Body(npc).CurrentStateName);
         _way.Stage(EGameStage.Assembling);
         Assert.Equal([true, true], greetings);
         Assert.False(npc.canMove);

@@ -50,19 +50,29 @@ public static class PersonAnimation
         g.AddState(PrepareGun, new ProceduralPose(Ready, 0.8f, loop: false));
         g.AddState(HoldingGun, new ProceduralPose(Hold, 3f));
 
-        g.AddAnyStateTransition(Sitting, 0.3f).When(AnimatorController.IsCarSitting, ConditionMode.If);
+        // Poses are taken standing still; a posed person set walking again (its route goes on once shooting begins)
+        // stands up and walks rather than gliding along seated or waving.
+        const string speed = AnimatorController.SpeedParameter;
+        const float moving = 0.5f;
+        g.AddAnyStateTransition(Sitting, 0.3f)
+            .When(AnimatorController.IsCarSitting, ConditionMode.If)
+            .When(speed, ConditionMode.Less, moving);
         g.AddTransition(Sitting, Locomotion, 0.3f).When(AnimatorController.IsCarSitting, ConditionMode.IfNot);
+        g.AddTransition(Sitting, Locomotion, 0.3f).When(speed, ConditionMode.Greater, moving);
 
         // Seated wins over greeting, so the two never take turns.
         g.AddAnyStateTransition(Greeting, 0.3f)
             .When(AnimatorController.IsCarGreating, ConditionMode.If)
-            .When(AnimatorController.IsCarSitting, ConditionMode.IfNot);
+            .When(AnimatorController.IsCarSitting, ConditionMode.IfNot)
+            .When(speed, ConditionMode.Less, moving);
         g.AddTransition(Greeting, Locomotion, 0.3f).When(AnimatorController.IsCarGreating, ConditionMode.IfNot);
+        g.AddTransition(Greeting, Locomotion, 0.3f).When(speed, ConditionMode.Greater, moving);
 
         // A gun pose asked for again plays again, so its trigger never lingers to fire later from another pose.
         g.AddAnyStateTransition(PrepareGun, 0.2f).When(AnimatorController.IsPrepareGun, ConditionMode.If).ToSelf();
         g.AddAnyStateTransition(HoldingGun, 0.2f).When(AnimatorController.IsHoldingGun, ConditionMode.If).ToSelf();
-        g.AddTransition(PrepareGun, HoldingGun, 0.2f);
+        g.AddTransition(PrepareGun, HoldingGun, 0.2f).After(1f);
+        g.AddTransition(HoldingGun, Locomotion, 0.3f).When(speed, ConditionMode.Greater, moving);
         return g;
     }
 

@@ -9,8 +9,9 @@ using Scopecraft.Engine.Timing;
 namespace Scopecraft.Bench;
 
 /// <summary>
-/// Shots into a level-sized scene: 200 people of 10 kinematic bone colliders each and 50 destructible objects on a
-/// ground, fired at by a self-loading weapon through the main camera. Each operation is one shot, the whole way: the
+/// Shots into a level-sized scene: 200 people of 10 kinematic ragdoll bones each (a head among them, whose hits are
+/// reported on the event bus) and 50 destructible objects on a ground, fired at by a self-loading weapon through the
+/// main camera. Each operation is one shot, the whole way: the
 /// aim ray under the screen centre, deviation, a bullet lent from the pool at the muzzle, its damage armed and dealt
 /// to whatever it hit, the bullet back in the pool, the shot announced and counted. The aims cycle over every person
 /// and destructible, 1,000 shots per invocation. A shot must allocate nothing in steady state.
@@ -47,7 +48,7 @@ public class ShootingBenchmarks
         for (var i = 0; i < People; i++)
         {
             var feet = new Vector3(((i % 20) * 3f) - 30f, 0, 10f + ((i / 20) * 5f));
-            targets.Add(Person(feet) + new Vector3(0, 0, -0.05f));
+            targets.Add(Person(feet, aimAtHead: i % 2 == 1));
         }
 
         for (var i = 0; i < Destructibles; i++)
@@ -112,8 +113,11 @@ public class ShootingBenchmarks
         }
     }
 
-    /// <summary>A standing person of ten bones, each a kinematic body with a collider on the people's layer; returns the chest.</summary>
-    private Vector3 Person(Vector3 feet)
+    /// <summary>
+    /// A standing person of ten ragdoll bones, each a kinematic body with a collider on the people's layer; returns the
+    /// point to aim at, the head or the chest. The bones belong to no walking person, so the people never die and every shot meets the same scene.
+    /// </summary>
+    private Vector3 Person(Vector3 feet, bool aimAtHead)
     {
         var root = new SceneObject(world, "Person") { Layer = Layers.Npc };
         root.Transform.Position = feet;
@@ -123,19 +127,22 @@ public class ShootingBenchmarks
             (new(-0.3f, 1.3f, 0), 0.07f), (new(0.3f, 1.3f, 0), 0.07f), (new(-0.35f, 1.0f, 0), 0.06f), (new(0.35f, 1.0f, 0), 0.06f),
             (new(-0.12f, 0.65f, 0), 0.09f), (new(0.12f, 0.65f, 0), 0.09f), (new(0, 0.25f, 0), 0.15f),
         };
-        foreach (var (at, radius) in bones.AsSpan(0, BonesPerPerson))
+        for (var i = 0; i < BonesPerPerson; i++)
         {
+            var (at, radius) = bones[i];
             var bone = new SceneObject(world, "Bone") { Layer = Layers.Ragdoll };
             bone.SetActive(false);
             bone.Transform.SetParent(root.Transform, worldPositionStays: false);
             bone.Transform.LocalPosition = at;
             bone.AddComponent<Rigidbody>().isKinematic = true;
             bone.AddComponent<SphereCollider>().radius = radius;
-            bone.AddComponent<Bone>();
+            var ragdollBone = bone.AddComponent<RagdollBone>();
+            ragdollBone.isHead = i == 0;
+            ragdollBone.damageMult = i == 0 ? 4f : 1f;
             bone.SetActive(true);
         }
 
-        return feet + bones[1].At;
+        return feet + bones[aimAtHead ? 0 : 1].At;
     }
 
     private void Destructible(Vector3 centre)
@@ -201,17 +208,5 @@ public class ShootingBenchmarks
         var copy = world.Instantiate(template).GetComponent<WeaponController>()!;
         copy.Transform.Position = eye + new Vector3(0.3f, -0.3f, 0.5f);
         return copy;
-    }
-
-    /// <summary>A bone that only adds up what it is dealt.</summary>
-    private sealed class Bone : Behaviour, IDamagableObject
-    {
-        public float Taken { get; private set; }
-
-        public bool Deal(float damage)
-        {
-            Taken += damage;
-            return false;
-        }
     }
 }

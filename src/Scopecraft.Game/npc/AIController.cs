@@ -229,6 +229,9 @@ public class AIController : BaseAIController
             {
                 agent!.Warp(points[currentPoint].Point.Position);
             }
+
+            // Picking the first point set the agent going; it waits on that point, stopped, for the shooting stage.
+            agent!.IsStopped = true;
         }
 
         if (info is not null)

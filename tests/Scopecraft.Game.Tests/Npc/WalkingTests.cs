@@ -51,6 +51,20 @@ public sealed class WalkingTests : IDisposable
     }
 
     [Fact]
+    public void A_person_readied_by_the_record_waits_stopped_so_a_first_stage_of_shooting_sets_it_walking()
+    {
+        _way.Bake();
+        var npc = _way.Person("Walker", new Vector3(-6, 0, 0), EMoveType.Once, 0.04f, (new Vector3(-6, 0, 0), 0f), (new Vector3(6, 0, 0), 0f));
+        var info = new LevelInfo();
+        EventManagerObjectExtension.OnEvent(null, EventsGame.OnLevelInfoCreated, info);
+        Assert.True(npc.IsStoped);
+
+        info.Stage = EGameStage.Shooting;
+        _host.StepSeconds(1);
+        Assert.True(npc.Speed > 2f);
+    }
+
+    [Fact]
     public void A_person_walks_round_a_wall_to_a_point_behind_it_and_never_through_it()
     {
         _way.Wall(new Vector3(0, 1, 0), new Vector3(1, 2, 8));

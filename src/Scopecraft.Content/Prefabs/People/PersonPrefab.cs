@@ -12,7 +12,8 @@ namespace Scopecraft.Content.Prefabs.People;
 /// A person of simple shapes who walks the level: the walking NPC with its navigation agent at the feet, and below
 /// it the body — eleven bones (hips, spine, head, upper and lower arms and legs), each with a rigid body (kinematic
 /// while animated), a collider on the people's layer and a joint to its parent bone, so a dead person falls as a
-/// ragdoll. A head hit counts four times. Scenes colour the shirt to tell targets (red) from civilians.
+/// ragdoll. A head hit counts four times. Scenes colour the shirt (the torso; the arms are bare) to tell targets (red)
+/// from civilians.
 /// </summary>
 public static class PersonPrefab
 {
@@ -65,7 +66,7 @@ public static class PersonPrefab
         foreach (var (upper, lower, side) in new[] { (ArmUpperL, ArmLowerL, -1f), (ArmUpperR, ArmLowerR, 1f) })
         {
             var arm = Bone(spine, upper, new Vector3(0.245f * side, 0.46f, 0f), 2f, Joint(-Vector3.UnitY, 85f, 40f));
-            Limb(arm, 0.32f, 0.055f, Shirt);
+            Limb(arm, 0.32f, 0.055f, Skin);
             var forearm = Bone(arm, lower, new Vector3(0f, -0.29f, 0f), 1.5f, Joint(-Vector3.UnitY, 75f, 20f));
             Limb(forearm, 0.3f, 0.05f, Skin);
         }

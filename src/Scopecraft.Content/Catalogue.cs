@@ -36,6 +36,13 @@ public static class Catalogue
         prefabs.Register(EffectPrefabs.Hit, EffectPrefabs.BuildHit);
         prefabs.Register(EffectPrefabs.Demolition, EffectPrefabs.BuildDemolition);
         prefabs.Register(CarPrefab.Name, CarPrefab.Build);
+        prefabs.Register(Prefabs.Vehicles.CarParkedPrefab.Name, Prefabs.Vehicles.CarParkedPrefab.Build);
+        prefabs.Register(Prefabs.Environment.BuildingPrefab.Name, Prefabs.Environment.BuildingPrefab.Build);
+        prefabs.Register(Prefabs.Environment.StreetPrefab.Name, Prefabs.Environment.StreetPrefab.Build);
+        prefabs.Register(Prefabs.Environment.PavementPrefab.Name, Prefabs.Environment.PavementPrefab.Build);
+        prefabs.Register(Prefabs.Environment.GroundPrefab.Name, Prefabs.Environment.GroundPrefab.Build);
+        prefabs.Register(Prefabs.Environment.StreetLampPrefab.Name, Prefabs.Environment.StreetLampPrefab.Build);
+        prefabs.Register(Prefabs.Environment.CargoCratePrefab.Name, Prefabs.Environment.CargoCratePrefab.Build);
         prefabs.Register(Prefabs.People.PersonPrefab.Name, Prefabs.People.PersonPrefab.Build);
         prefabs.Register(Prefabs.People.HeadshotLabelPrefab.Name, Prefabs.People.HeadshotLabelPrefab.Build);
         prefabs.Register(Prefabs.Vehicles.HelicopterPrefab.Name, Prefabs.Vehicles.HelicopterPrefab.Build);
@@ -55,6 +62,7 @@ public static class Catalogue
         var prefabs = CreatePrefabs();
         var names = SceneCatalogue.RegisterAll(world, root, CreateTypes(), prefabs);
         world.SetService(prefabs);
+        Icons.PoolIcons.Install(world);
         return names;
     }
 }

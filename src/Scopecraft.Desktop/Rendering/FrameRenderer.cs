@@ -9,14 +9,15 @@ using Scopecraft.Engine.UI;
 namespace Scopecraft.Desktop.Rendering;
 
 /// <summary>
-/// Draws the frame, last in the world's frame: the 3D view into the letterbox-sized target, the target onto the
-/// window between black bars, then everything painted over it in reference units, the debug overlay, and a
-/// screenshot when one was asked for.
+/// Draws the frame, last in the world's frame: icons of models added since the last frame, the 3D view into the
+/// letterbox-sized target, the target onto the window between black bars, then the world-space panels and everything
+/// painted over them in reference units, the debug overlay, and a screenshot when one was asked for.
 /// </summary>
 internal sealed class FrameRenderer : IFrameSystem, IDisposable
 {
     private readonly GameWindow _window;
     private readonly SceneRenderer _scene = new();
+    private readonly IconRenderer _icons = new();
     private readonly RaylibPainter _painter;
     private readonly DebugOverlay _overlay = new();
     private readonly List<string> _screenshots = [];
@@ -51,6 +52,8 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         _scene.Stats.AddFrame(System.Diagnostics.Stopwatch.GetElapsedTime(_lastFrameAt, now).TotalMilliseconds);
         _lastFrameAt = now;
 
+        _icons.RenderPending(_painter);
+
         var box = _window.Letterbox;
         var target = _window.Target;
         Raylib.BeginTextureMode(target);
@@ -83,6 +86,15 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.X, box.Y), Target = Vector2.Zero, Rotation = 0f, Zoom = box.Scale });
         _painter.BeginFrame(box.Scale);
+        try
+        {
+            WorldPanel.PaintAll(_painter);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Painting the world-space panels failed: {ex}");
+        }
+
         foreach (var layer in Painting.All.ToArray())
         {
             try
@@ -110,6 +122,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _icons.Dispose();
         _painter.Dispose();
     }
 

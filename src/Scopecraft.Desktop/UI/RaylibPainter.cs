@@ -89,6 +89,9 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         _sprites[name] = texture;
     }
 
+    /// <summary>A sprite made in code or already loaded from the sprite folder; false for any other name.</summary>
+    public bool TryGetSprite(string name, out Texture2D texture) => _sprites.TryGetValue(name, out texture);
+
     public Vector2 MeasureText(string text, float fontSize) =>
         _metrics?.MeasureText(text, fontSize) ?? new EstimatedTextMeasurer().MeasureText(text, fontSize);
 

@@ -85,6 +85,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>The texture drawn for a sprite name made in code (a model's icon); false when there is none yet.</summary>
+    internal bool TryGetSpriteTexture(string name, out Texture2D texture) => _renderer.Painter.TryGetSprite(name, out texture);
+
     /// <summary>Writes the next drawn frame (the letterbox, without bars) as a PNG.</summary>
     public void RequestScreenshot(string path) => _renderer.RequestScreenshot(path);
 

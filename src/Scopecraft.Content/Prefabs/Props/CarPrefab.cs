@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Pool;
 using Scopecraft.Content.Prefabs.Effects;
+using Scopecraft.Content.Prefabs.Vehicles;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
@@ -21,8 +22,21 @@ public static class CarPrefab
 
     public static SceneObject Build(World world)
     {
-        var car = new SceneObject(world, Name) { Layer = Layers.Destructible };
-        car.AddComponent<PoolObject>();
+        var car = BuildShell(world, Name, pooled: true);
+        Passenger(car, "Driver", new Vector3(-0.4f, 0f, 0.1f));
+        Passenger(car, "Passenger", new Vector3(0.4f, 0f, -0.9f));
+        return car;
+    }
+
+    /// <summary>The car without anyone inside: its body, destruction and look (parked cars are this alone).</summary>
+    internal static SceneObject BuildShell(World world, string name, bool pooled)
+    {
+        var car = new SceneObject(world, name) { Layer = Layers.Destructible };
+        if (pooled)
+        {
+            car.AddComponent<PoolObject>();
+        }
+
         var body = car.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, 0.75f, 0f);
         body.size = new Vector3(1.8f, 1.1f, 4.2f);
@@ -36,18 +50,7 @@ public static class CarPrefab
         fx.scale = 1.5f;
         fx.offset = new Vector3(0f, 1f, 0f);
 
-        var red = new Color(0.62f, 0.12f, 0.1f);
-        PropShapes.Shape(car, "Body", MeshShape.Cube, new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 0.7f, 4.2f), red);
-        PropShapes.Shape(car, "Cabin", MeshShape.Cube, new Vector3(0f, 1.25f, -0.3f), new Vector3(1.6f, 0.5f, 2.1f),
-            new Color(0.55f, 0.7f, 0.78f, 0.6f));
-        foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f) })
-        {
-            PropShapes.Shape(car, "Wheel", MeshShape.Cylinder, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.25f, 0.7f),
-                new Color(0.08f, 0.08f, 0.08f), new Vector3(0f, 0f, 90f));
-        }
-
-        Passenger(car, "Driver", new Vector3(-0.4f, 0f, 0.1f));
-        Passenger(car, "Passenger", new Vector3(0.4f, 0f, -0.9f));
+        CarModel.Build(car, CarModel.DefaultPaint);
         return car;
     }
 

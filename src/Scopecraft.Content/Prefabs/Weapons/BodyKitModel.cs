@@ -38,6 +38,11 @@ public sealed record BodyKitModel(string Name, string Definition, EBodyKit Slot,
         part.fits = [.. Fits];
 
         var model = PrefabParts.Child(root, "Model", Vector3.Zero).SceneObject;
+        if (PartLooks.TryBuild(model, this))
+        {
+            return root;
+        }
+
         switch (Slot)
         {
             case EBodyKit.Butt:

@@ -30,7 +30,7 @@ internal static class PrefabParts
     /// cylinders laid down; fog is off because the weapon is held close to the camera. The box is a trigger, so a
     /// bullet leaving the muzzle is never pushed about by its own weapon.
     /// </summary>
-    public static void Shape(SceneObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 size, Color color,
+    public static Transform Shape(SceneObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 size, Color color,
         bool alongZ = false)
     {
         var piece = Child(parent, name, localPosition);
@@ -47,6 +47,7 @@ internal static class PrefabParts
         renderer.color = color;
         renderer.fogged = false;
         piece.SceneObject.AddComponent<BoxCollider>().isTrigger = true;
+        return piece;
     }
 
     /// <summary>A definition the prefab needs; a missing one is a content error naming the file.</summary>

@@ -66,11 +66,13 @@ public sealed record WeaponModel(
         }
 
         var model = PrefabParts.Child(root, "Model", Vector3.Zero).SceneObject;
-        PrefabParts.Shape(model, "Body", MeshShape.Cube, new Vector3(0f, 0f, -0.05f * Length), new Vector3(0.06f, 0.08f, 0.7f * Length), Color);
+        // From the butt's point to the barrel, so a stock meets the body.
+        PrefabParts.Shape(model, "Body", MeshShape.Cube, new Vector3(0f, 0f, -0.1f * Length), new Vector3(0.06f, 0.08f, 0.8f * Length), Color);
         PrefabParts.Shape(model, "Barrel", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0.4f * Length),
             new Vector3(0.03f, 0.03f, 0.2f * Length), PrefabParts.Steel, alongZ: true);
         PrefabParts.Shape(model, "Grip", MeshShape.Cube, HoldPosition + new Vector3(0f, -0.02f, 0f), new Vector3(0.04f, 0.1f, 0.05f),
             PrefabParts.Rubber);
+        WeaponLooks.Add(model, this);
         return root;
     }
 }

@@ -46,8 +46,8 @@ public sealed class GameFromContentTests : IDisposable
     private static void WaitForLevel(TestHost host, GameController? previous) =>
         host.StepUntil(() => GameController.Instance is { } game && !ReferenceEquals(game, previous) && game.LevelInfo is not null, maxFrames: 30);
 
-    private static List<DestructableObjectController> People(TestHost host, ENPCType type) =>
-        [.. host.World.FindObjectsOfType<DestructableObjectController>().Where(npc => npc.Type == type)];
+    private static List<BaseAIController> People(TestHost host, ENPCType type) =>
+        [.. host.World.FindObjectsOfType<BaseAIController>().Where(npc => npc.Type == type)];
 
     [Fact]
     public void A_won_and_a_lost_level_then_a_relaunch_on_the_reopened_save_lose_nothing()

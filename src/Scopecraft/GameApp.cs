@@ -66,6 +66,11 @@ public static class GameApp
             }
 
             Log.Info($"Scopecraft starting at scene \"{first}\"; progress in {store.Path}.");
+            if (options.Stage is { } stage)
+            {
+                StageJump.Install(world, stage);
+            }
+
             world.Scenes.LoadScene(first);
             if (options.Headless)
             {

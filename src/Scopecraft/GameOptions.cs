@@ -21,6 +21,9 @@ public sealed record GameOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Take every level straight to this stage once it has started.</summary>
+    public EGameStage? Stage { get; init; }
+
     public bool ResetProgress { get; init; }
 
     public string? DataDir { get; init; }

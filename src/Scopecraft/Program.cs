@@ -8,12 +8,13 @@ var frames = new Option<int?>("--frames") { Description = "Quit after this many 
 var screenshot = new Option<string?>("--screenshot") { Description = $"Write the last frame to this PNG file and quit (after --frames frames, {GameOptions.DefaultScreenshotFrames} by default)." };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 switches)." };
 var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the saved progress and start afresh." };
+var stage = new Option<EGameStage?>("--stage") { Description = "Take each level straight to this stage once it has started (for example Shooting)." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, logs and screenshots in this folder." };
 var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
-    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, dataDir, contentDir,
+    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir,
 };
 root.SetAction(result => GameApp.Run(new GameOptions
 {
@@ -24,6 +25,7 @@ root.SetAction(result => GameApp.Run(new GameOptions
     Screenshot = result.GetValue(screenshot),
     Fullscreen = result.GetValue(fullscreen),
     ResetProgress = result.GetValue(resetProgress),
+    Stage = result.GetValue(stage),
     DataDir = result.GetValue(dataDir),
     ContentDir = result.GetValue(contentDir),
 }));

@@ -14,12 +14,12 @@ public sealed class AppScreenshotTests(XDisplay display) : IDisposable
     [Theory]
     [InlineData("Hills_1")]
     [InlineData("Harbor_2")]
-    public void A_level_run_for_a_few_frames_shows_a_lit_street_with_sky_above_and_the_rifle_in_the_lower_part(string level)
+    public void A_level_taken_to_shooting_shows_a_lit_street_with_sky_above_and_the_rifle_in_the_lower_part(string level)
     {
         display.Require();
         var shot = Path.Combine(_folder, level + ".png");
 
-        var (exit, output) = RunApp($"--level {level} --frames 12 --screenshot \"{shot}\" --data-dir \"{_folder}\"");
+        var (exit, output) = RunApp($"--level {level} --stage Shooting --frames 30 --screenshot \"{shot}\" --data-dir \"{_folder}\"");
 
         Assert.True(exit == 0, $"the app exited with {exit}:\n{output}");
         var picture = Picture.Load(shot);

@@ -33,6 +33,15 @@ public abstract class Collider : Behaviour
     internal int TriggerIndex = -1;
     internal Transform? AttachedParent;
 
+    /// <summary>
+    /// Shapes last taken off a rigid body, kept so the collider coming back in the same place on it (a pooled object
+    /// lent again) builds nothing new. Only ever filled while <see cref="Shapes"/> is empty.
+    /// </summary>
+    internal readonly List<RigidBodyShape> SpareShapes = [];
+    private Vector3 _builtOffset;
+    private Quaternion _builtTurn = Quaternion.Identity;
+    private Vector3 _builtScale;
+
     /// <summary>Movement per step past which a trigger sweeps its path instead of testing where it ended.</summary>
     internal float SweepThreshold;
 
@@ -105,13 +114,8 @@ public abstract class Collider : Behaviour
     /// <summary>Adds this collider's shapes, placed relative to a body at the given world pose.</summary>
     internal virtual void BuildShapes(List<RigidBodyShape> into, Vector3 bodyPosition, Quaternion bodyRotation)
     {
-        var pose = WorldPose.Of(Transform);
-        ShapeFrame(pose, out var position, out var rotation);
-        var inverse = Quaternion.Conjugate(bodyRotation);
-        var offset = Vector3.Transform(position - bodyPosition, inverse);
-        var turn = Quaternion.Normalize(inverse * rotation);
+        Placement(bodyPosition, bodyRotation, out var offset, out var turn, out var scale);
         var placed = offset.LengthSquared() > 1e-12f || MathF.Abs(turn.W) < 1f - 1e-7f;
-        var scale = Vector3.Abs(pose.Scale);
         if (!placed)
         {
             into.Add(CreateShape(scale, tagged: true));
@@ -119,6 +123,46 @@ public abstract class Collider : Behaviour
         }
 
         into.Add(new ColliderTransformedShape(this, CreateShape(scale, tagged: false), offset.ToJ(), JitterMath.ToJMatrix(turn)));
+    }
+
+    /// <summary>Where the shape sits on a body at the given world pose, and the scale it is built at.</summary>
+    internal void Placement(Vector3 bodyPosition, Quaternion bodyRotation, out Vector3 offset, out Quaternion turn, out Vector3 scale)
+    {
+        var pose = WorldPose.Of(Transform);
+        ShapeFrame(pose, out var position, out var rotation);
+        var inverse = Quaternion.Conjugate(bodyRotation);
+        offset = Vector3.Transform(position - bodyPosition, inverse);
+        turn = Quaternion.Normalize(inverse * rotation);
+        scale = Vector3.Abs(pose.Scale);
+    }
+
+    /// <summary>False for colliders whose shapes depend on more than their values, placement and scale.</summary>
+    internal virtual bool ReusesShapes => true;
+
+    /// <summary>Remembers where the shapes just built sit on their body.</summary>
+    internal void RememberPlacement(Vector3 bodyPosition, Quaternion bodyRotation) =>
+        Placement(bodyPosition, bodyRotation, out _builtOffset, out _builtTurn, out _builtScale);
+
+    /// <summary>True when the spare shapes are what building now would give: same values, placement and scale.</summary>
+    internal bool SparesFit(Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        if (SpareShapes.Count == 0 || !ReusesShapes || ParametersChanged())
+        {
+            return false;
+        }
+
+        Placement(bodyPosition, bodyRotation, out var offset, out var turn, out var scale);
+        if (Quaternion.Dot(turn, _builtTurn) < 0f)
+        {
+            turn = Quaternion.Negate(turn);
+        }
+
+        // Below float noise: a body placed afresh elsewhere computes the same relation a few bits apart.
+        const float Tolerance = 1e-6f;
+        return Vector3.DistanceSquared(offset, _builtOffset) <= Tolerance * Tolerance &&
+               MathF.Abs(turn.X - _builtTurn.X) <= Tolerance && MathF.Abs(turn.Y - _builtTurn.Y) <= Tolerance &&
+               MathF.Abs(turn.Z - _builtTurn.Z) <= Tolerance && MathF.Abs(turn.W - _builtTurn.W) <= Tolerance &&
+               MaxComponent(Vector3.Abs(scale - _builtScale)) <= Tolerance * MathF.Max(1f, MaxComponent(_builtScale));
     }
 
     /// <summary>The convex shape at the given (positive) scale; tagged shapes carry this collider.</summary>

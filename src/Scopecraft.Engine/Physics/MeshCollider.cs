@@ -169,6 +169,9 @@ public sealed class MeshCollider : Collider
 
     internal override float SmallestHalfSize(Vector3 scale) => 0f;
 
+    /// <summary>Its triangles are placed into the body's frame when built; they are built afresh each time.</summary>
+    internal override bool ReusesShapes => false;
+
     internal override bool ParametersChanged() =>
         base.ParametersChanged() || _version != _builtVersion || !ReferenceEquals(vertices, _builtVertices) ||
         !ReferenceEquals(indices, _builtIndices);

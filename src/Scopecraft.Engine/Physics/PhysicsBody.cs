@@ -19,13 +19,7 @@ internal sealed class PhysicsBody
         J = jitter;
         Owner = owner;
         Rigidbody = rigidbody;
-        var depth = 0;
-        for (var t = owner.Parent; t is not null; t = t.Parent)
-        {
-            depth++;
-        }
-
-        Depth = depth;
+        UpdateDepth();
     }
 
     public PhysicsScene Scene { get; }
@@ -53,9 +47,12 @@ internal sealed class PhysicsBody
     public int Index { get; set; } = -1;
 
     /// <summary>Parents are written back before their children.</summary>
-    public int Depth { get; }
+    public int Depth { get; private set; }
 
     public bool Removed { get; set; }
+
+    /// <summary>Kept out of the simulation (no shapes, static) while its rigid body is disabled, to be reused on enable.</summary>
+    public bool Parked { get; set; }
 
     public bool IsStatic => Rigidbody is null;
 
@@ -73,6 +70,30 @@ internal sealed class PhysicsBody
     private bool _settingsApplied;
     private bool _appliedGravity;
     private bool _appliedCcd;
+
+    public void UpdateDepth()
+    {
+        var depth = 0;
+        for (var t = Owner.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        Depth = depth;
+    }
+
+    /// <summary>Makes the next <see cref="ApplySettings"/> apply every field afresh, as for a new body.</summary>
+    public void ForgetSettings()
+    {
+        _settingsApplied = false;
+        _appliedMass = -1f;
+        _appliedDrag = -1f;
+        _appliedAngularDrag = -1f;
+        Kinematic = false;
+        Coasting = false;
+        PendingForce = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+    }
 
     public void BodyPoseFor(in WorldPose owner, out Vector3 position, out Quaternion rotation)
     {

@@ -33,6 +33,8 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
     private readonly List<PhysicsBody> _rescaled = [];
     private readonly List<Collider> _changed = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly List<Collider> _colliderScratch = [];
+    private readonly List<Collider> _releasedScratch = [];
     private bool _disposed;
 
     static PhysicsScene()
@@ -325,17 +327,38 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
 
         rb.Scene = this;
         // Colliders already in the world that now belong to this body leave their old ones first.
-        var colliders = new List<Collider>();
-        foreach (var collider in rb.SceneObject.GetComponentsInChildren<Collider>())
+        var colliders = _colliderScratch;
+        colliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(colliders);
+        var kept = 0;
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var collider = colliders[i];
             if (collider.Scene == this && collider.RegistryIndex >= 0 && FindRigidbody(collider, liveOnly: true) == rb)
             {
                 Detach(collider);
-                colliders.Add(collider);
+                colliders[kept++] = collider;
             }
         }
 
-        var body = CreateBody(rb.Transform, rb, colliders);
+        colliders.RemoveRange(kept, colliders.Count - kept);
+        PhysicsBody body;
+        if (rb.Parked is { } parked && parked.Scene == this && !parked.Removed)
+        {
+            // The body kept from the last time it was enabled comes back, placed and built afresh where it is now.
+            rb.Parked = null;
+            body = parked;
+            body.Parked = false;
+            body.UpdateDepth();
+            Populate(body, colliders);
+            Register(body);
+        }
+        else
+        {
+            body = CreateBody(rb.Transform, rb, colliders);
+        }
+
+        colliders.Clear();
         rb.Body = body;
         body.ApplySettings();
         body.J.Velocity = rb.OwnVelocity.ToJ();
@@ -357,8 +380,19 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
             return;
         }
 
-        var colliders = body.Colliders.ToArray();
-        DestroyBody(body);
+        var colliders = _releasedScratch;
+        colliders.Clear();
+        colliders.AddRange(body.Colliders);
+        if (_disposed)
+        {
+            DestroyBody(body);
+        }
+        else
+        {
+            Park(body);
+            rb.Parked = body;
+        }
+
         rb.Body = null;
         rb.OwnVelocity = Vector3.Zero;
         rb.OwnAngularVelocity = Vector3.Zero;
@@ -371,6 +405,60 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
                 Attach(collider);
             }
         }
+
+        colliders.Clear();
+    }
+
+    /// <summary>A destroyed rigid body's kept body leaves the physics world for good.</summary>
+    public void FreeParkedBody(Rigidbody rb)
+    {
+        if (rb.Parked is not { } body)
+        {
+            return;
+        }
+
+        rb.Parked = null;
+        if (body.Removed || body.Scene != this)
+        {
+            return;
+        }
+
+        body.Removed = true;
+        body.Parked = false;
+        if (!_disposed)
+        {
+            _jitter.Remove(body.J);
+        }
+    }
+
+    /// <summary>
+    /// Takes a rigid body's body out of the simulation but keeps it for reuse: its contacts end, its joints let go, its
+    /// shapes leave the world (so queries, contacts and triggers cannot meet it) and it turns static, so the step
+    /// neither moves nor wakes it.
+    /// </summary>
+    private void Park(PhysicsBody body)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            EndContactsOf(collider, body);
+        }
+
+        DisconnectJoints(body);
+        foreach (var collider in body.Colliders)
+        {
+            RemoveShapes(collider, body);
+        }
+
+        body.Colliders.Clear();
+        body.J.MotionType = MotionType.Static;
+        body.ForgetSettings();
+        body.SweepThreshold = float.PositiveInfinity;
+        body.Parked = true;
+        var last = _bodies[^1];
+        _bodies[body.Index] = last;
+        last.Index = body.Index;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.Index = -1;
     }
 
     /// <summary>Puts a registered collider on its rigid body, or on a static body of its own.</summary>
@@ -411,7 +499,28 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
 
     private PhysicsBody CreateBody(Transform owner, Rigidbody? rb, List<Collider> colliders)
     {
-        var pose = WorldPose.Of(owner);
+        var jitter = _jitter.CreateRigidBody();
+        var body = new PhysicsBody(this, jitter, owner, rb);
+        jitter.Tag = body;
+        Populate(body, colliders);
+        if (rb is null)
+        {
+            jitter.MotionType = MotionType.Static;
+        }
+        else
+        {
+            jitter.BeginCollide += _onBeginCollide;
+            jitter.EndCollide += _onEndCollide;
+        }
+
+        Register(body);
+        return body;
+    }
+
+    /// <summary>Places a body's frame (at its first solid collider's centre, turned to its axis) and gives it its colliders.</summary>
+    private void Populate(PhysicsBody body, List<Collider> colliders)
+    {
+        var pose = WorldPose.Of(body.Owner);
         var position = pose.Position;
         var rotation = pose.Rotation;
         Collider? primary = null;
@@ -427,36 +536,24 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
         primary ??= colliders.Count > 0 ? colliders[0] : null;
         primary?.ShapeFrame(WorldPose.Of(primary.Transform), out position, out rotation);
 
-        var jitter = _jitter.CreateRigidBody();
+        var jitter = body.J;
         jitter.Position = position.ToJ();
         jitter.Orientation = rotation.ToJ();
-        var body = new PhysicsBody(this, jitter, owner, rb)
-        {
-            OffsetPosition = Vector3.Transform(position - pose.Position, Quaternion.Conjugate(pose.Rotation)),
-            OffsetRotation = Quaternion.Normalize(Quaternion.Conjugate(pose.Rotation) * rotation),
-            LastPose = pose,
-            PreviousPosition = jitter.Position,
-        };
-        jitter.Tag = body;
+        body.OffsetPosition = Vector3.Transform(position - pose.Position, Quaternion.Conjugate(pose.Rotation));
+        body.OffsetRotation = Quaternion.Normalize(Quaternion.Conjugate(pose.Rotation) * rotation);
+        body.LastPose = pose;
+        body.PreviousPosition = jitter.Position;
         foreach (var collider in colliders)
         {
             body.Colliders.Add(collider);
             AddShapes(collider, body);
         }
+    }
 
-        if (rb is null)
-        {
-            jitter.MotionType = MotionType.Static;
-        }
-        else
-        {
-            jitter.BeginCollide += _onBeginCollide;
-            jitter.EndCollide += _onEndCollide;
-        }
-
+    private void Register(PhysicsBody body)
+    {
         body.Index = _bodies.Count;
         _bodies.Add(body);
-        return body;
     }
 
     private void DestroyBody(PhysicsBody body)
@@ -498,20 +595,29 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
     {
         var shapes = _shapeScratch;
         shapes.Clear();
-        collider.BuildShapes(shapes, body.J.Position.ToNumerics(), body.J.Orientation.ToNumerics());
+        var bodyPosition = body.J.Position.ToNumerics();
+        var bodyRotation = body.J.Orientation.ToNumerics();
+        if (collider.SparesFit(bodyPosition, bodyRotation))
+        {
+            shapes.AddRange(collider.SpareShapes);
+        }
+        else
+        {
+            collider.BuildShapes(shapes, bodyPosition, bodyRotation);
+            collider.RememberPlacement(bodyPosition, bodyRotation);
+        }
+
+        collider.SpareShapes.Clear();
         collider.MarkBuilt();
         collider.AttachedParent = collider.Transform.Parent;
         collider.Body = body;
         collider.Shapes.Clear();
         collider.Shapes.AddRange(shapes);
+        // One by one: the library takes any sequence, and a list handed over as one is boxed.
         foreach (var shape in shapes)
         {
+            body.J.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeOwners[shape.ShapeId] = collider;
-        }
-
-        if (shapes.Count > 0)
-        {
-            body.J.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         }
 
         shapes.Clear();
@@ -527,9 +633,16 @@ internal sealed partial class PhysicsScene : IFrameSystem, IBroadPhaseFilter
 
     private void RemoveShapes(Collider collider, PhysicsBody body)
     {
-        if (collider.Shapes.Count > 0 && !body.Removed)
+        collider.SpareShapes.Clear();
+        if (!body.Removed)
         {
-            body.J.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            // Off the body the shapes are free again: kept, they save building the same ones when it comes back.
+            foreach (var shape in collider.Shapes)
+            {
+                body.J.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            collider.SpareShapes.AddRange(collider.Shapes);
         }
 
         ForgetShapes(collider);

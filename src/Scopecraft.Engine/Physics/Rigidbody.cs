@@ -53,6 +53,9 @@ public sealed class Rigidbody : Behaviour
 
     internal readonly int PhysicsId = PhysicsScene.NextId();
     internal PhysicsBody? Body;
+
+    /// <summary>The body kept out of the world while this is disabled, reused when it is enabled again.</summary>
+    internal PhysicsBody? Parked;
     internal PhysicsScene? Scene;
     internal Vector3 OwnVelocity;
     internal Vector3 OwnAngularVelocity;
@@ -210,6 +213,8 @@ public sealed class Rigidbody : Behaviour
     protected internal override void OnEnabled() => PhysicsScene.Of(SceneObject.World).AddRigidbody(this);
 
     protected internal override void OnDisabled() => Scene?.RemoveRigidbody(this);
+
+    protected internal override void OnDestroyed() => Scene?.FreeParkedBody(this);
 
     private void Apply() => Body?.ApplySettings();
 

@@ -37,6 +37,47 @@ public sealed class DynamicsTests : IDisposable
     }
 
     [Fact]
+    public void A_body_disabled_and_enabled_again_is_gone_meanwhile_and_comes_back_where_its_transform_is_and_falls()
+    {
+        var ball = Build.Sphere("Shell", new Vector3(0, 10, 0), radius: 0.5f);
+        var rb = ball.Body();
+        var obj = ball.SceneObject;
+        var down = -Vector3.UnitY;
+
+        // Twice round, so the second time comes back on what the first one kept.
+        for (var round = 1; round <= 2; round++)
+        {
+            var start = new Vector3(round * 5f, 20f, 0);
+            _host.StepFixed(10);
+            var left = ball.Transform.Position;
+            Assert.True(left.Y < 10f - 0.1f, $"round {round}: it fell before it was put away");
+            obj.SetActive(false);
+            Assert.False(PhysicsQueries.Raycast(new Ray(left + new Vector3(0, 5, 0), down), out _));
+
+            // Put away, it takes no part in the step; a change of size waits for it.
+            _host.StepFixed(10);
+            Assert.Equal(left, ball.Transform.Position);
+            ball.Transform.Position = start;
+            ball.radius = 0.5f * round;
+            Assert.False(PhysicsQueries.Raycast(new Ray(start + new Vector3(0, 5, 0), down), out _));
+
+            obj.SetActive(true);
+            Assert.False(PhysicsQueries.Raycast(new Ray(left + new Vector3(0, 5, 0), down), out _));
+            Assert.True(PhysicsQueries.Raycast(new Ray(start + new Vector3(0, 5, 0), down), out var hit), $"round {round}");
+            Assert.Same(ball, hit.Collider);
+            Assert.Same(rb, hit.Rigidbody);
+            Assert.Equal(start.Y + (0.5f * round), hit.Point.Y, 3);
+
+            // From rest (its old speed went with it), under gravity again.
+            _host.StepFixed(25);
+            Assert.Equal(start.X, ball.Transform.Position.X, 3);
+            Assert.Equal(start.Y - (0.5f * 9.81f * 0.25f), ball.Transform.Position.Y, 1);
+            Assert.True(rb.Velocity.Y < -4f);
+            ball.Transform.Position = new Vector3(0, 10, 0);
+        }
+    }
+
+    [Fact]
     public void A_kinematic_body_follows_its_transform_exactly_and_pushes_a_dynamic_one()
     {
         Build.Ground();

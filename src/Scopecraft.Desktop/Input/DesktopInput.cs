@@ -15,7 +15,7 @@ internal sealed class DesktopInput : IFrameSystem
     private readonly GameWindow _window;
     private readonly FocusPause? _focusPause;
     private readonly Dictionary<KeyboardKey, Action> _bindings = [];
-    private bool _fingerDown;
+    private FingerSource? _finger;
     private System.Numerics.Vector2 _lastPointer;
 
     public DesktopInput(GameWindow window, FocusPause? focusPause)
@@ -55,31 +55,68 @@ internal sealed class DesktopInput : IFrameSystem
 
     private void ReadFinger(InputQueue queue, bool away)
     {
-        var pointer = _window.Letterbox.ToScreen(Raylib.GetMousePosition());
-        if (_fingerDown && away && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left))
+        var mouse = Raylib.GetMousePosition();
+        var pointer = _window.Letterbox.ToScreen(mouse);
+        var box = _window.Letterbox;
+        var inside = mouse.X >= box.X && mouse.X < box.X + box.Width && mouse.Y >= box.Y && mouse.Y < box.Y + box.Height;
+        queue.PointerPosition = inside && !away ? pointer : null;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != System.Numerics.Vector2.Zero && inside)
+        {
+            queue.Scroll(wheel);
+        }
+
+        if (_finger is not null && away && !IsHeld(_finger.Value))
         {
             // The window lost the button (focus moved away mid-drag): the gesture is cut short.
             queue.Cancel(Touches.PrimaryId);
-            _fingerDown = false;
+            _finger = null;
             return;
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_fingerDown)
+        if (_finger is null && Pressed() is { } source)
         {
+            if (source != FingerSource.Left)
+            {
+                // The right button and Space press the aim button wherever the pointer is.
+                queue.Give(KeyCommand.ActionPress);
+            }
+
             queue.Press(Touches.PrimaryId, pointer);
-            _fingerDown = true;
+            _finger = source;
             _lastPointer = pointer;
         }
-        else if (_fingerDown && pointer != _lastPointer)
+        else if (_finger is not null && pointer != _lastPointer)
         {
             queue.MoveTo(Touches.PrimaryId, pointer);
             _lastPointer = pointer;
         }
 
-        if (_fingerDown && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        if (_finger is { } held && !IsHeld(held))
         {
             queue.Release(Touches.PrimaryId, pointer);
-            _fingerDown = false;
+            _finger = null;
         }
+    }
+
+    private static FingerSource? Pressed() =>
+        Raylib.IsMouseButtonPressed(MouseButton.Left) ? FingerSource.Left
+        : Raylib.IsMouseButtonPressed(MouseButton.Right) ? FingerSource.Right
+        : Raylib.IsKeyPressed(KeyboardKey.Space) ? FingerSource.Space
+        : null;
+
+    private static bool IsHeld(FingerSource source) => source switch
+    {
+        FingerSource.Left => Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left),
+        FingerSource.Right => Raylib.IsMouseButtonDown(MouseButton.Right) && !Raylib.IsMouseButtonReleased(MouseButton.Right),
+        _ => Raylib.IsKeyDown(KeyboardKey.Space) && !Raylib.IsKeyReleased(KeyboardKey.Space),
+    };
+
+    /// <summary>What holds the one finger down.</summary>
+    private enum FingerSource
+    {
+        Left,
+        Right,
+        Space,
     }
 }

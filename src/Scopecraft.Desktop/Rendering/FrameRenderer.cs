@@ -85,7 +85,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
 
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.X, box.Y), Target = Vector2.Zero, Rotation = 0f, Zoom = box.Scale });
-        _painter.BeginFrame(box.Scale);
+        _painter.BeginFrame(box.Scale, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height));
         try
         {
             WorldPanel.PaintAll(_painter);

@@ -44,6 +44,10 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
     private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Texture2D> _vignettes = [];
     private readonly Texture2D _white;
+    private readonly Texture2D _placeholder;
+    private readonly List<Rectangle> _clips = [];
+    private Vector2 _origin;
+    private Vector2 _frameSize;
     private readonly Shader _radial;
     private readonly int _radialAmount;
     private readonly int _radialStart;
@@ -56,6 +60,11 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         var white = Raylib.GenImageColor(4, 4, Color.White);
         _white = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
+
+        // A missing picture shows as a loud checker, so it is noticed and never mistaken for a plain box.
+        var checker = Raylib.GenImageChecked(16, 16, 4, 4, new Color(255, 0, 200, 255), new Color(40, 0, 40, 255));
+        _placeholder = Raylib.LoadTextureFromImage(checker);
+        Raylib.UnloadImage(checker);
         _radial = Raylib.LoadShaderFromMemory(null!, RadialFillShader);
         _radialAmount = Raylib.GetShaderLocation(_radial, "fillAmount");
         _radialStart = Raylib.GetShaderLocation(_radial, "startAngle");
@@ -64,11 +73,18 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>Items drawn since the last <see cref="BeginFrame"/>.</summary>
+    /// <summary>Items drawn since the frame began.</summary>
     public int DrawCalls { get; private set; }
 
-    public void BeginFrame(float scale)
+    public void BeginFrame(float scale) => BeginFrame(scale, Vector2.Zero, new Vector2(float.MaxValue));
+
+    /// <summary>Starts a frame painted at <paramref name="scale"/> pixels per unit, the reference screen's corner at
+    /// <paramref name="origin"/> on the window and <paramref name="size"/> pixels big (clips stay inside it).</summary>
+    public void BeginFrame(float scale, Vector2 origin, Vector2 size)
     {
+        _origin = origin;
+        _frameSize = size;
+        _clips.Clear();
         if (MathF.Abs(scale - Scale) > 1e-4f)
         {
             _fonts.Clear();
@@ -233,6 +249,30 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         DrawCalls += 5;
     }
 
+    public void PushClip(UiRect rect)
+    {
+        var box = new Rectangle(_origin.X + (rect.X * Scale), _origin.Y + (rect.Y * Scale), rect.Width * Scale, rect.Height * Scale);
+        var outer = _clips.Count > 0 ? _clips[^1] : new Rectangle(_origin.X, _origin.Y, _frameSize.X, _frameSize.Y);
+        var x = Math.Max(box.X, outer.X);
+        var y = Math.Max(box.Y, outer.Y);
+        var right = Math.Min(box.X + box.Width, outer.X + outer.Width);
+        var bottom = Math.Min(box.Y + box.Height, outer.Y + outer.Height);
+        var clip = new Rectangle(x, y, Math.Max(0f, right - x), Math.Max(0f, bottom - y));
+        _clips.Add(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+
+        _clips.RemoveAt(_clips.Count - 1);
+        ApplyClip(_clips.Count > 0 ? _clips[^1] : new Rectangle(_origin.X, _origin.Y, _frameSize.X, _frameSize.Y));
+    }
+
     public void Dispose()
     {
         _fonts.Dispose();
@@ -247,7 +287,15 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         }
 
         Raylib.UnloadTexture(_white);
+        Raylib.UnloadTexture(_placeholder);
         Raylib.UnloadShader(_radial);
+    }
+
+    private static void ApplyClip(Rectangle clip)
+    {
+        // Scissor boxes are whole pixels of the window; what is queued so far is drawn under the old one first.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
     private static Rectangle ToRectangle(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
@@ -284,10 +332,10 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 
         if (_missingSprites.Add(name))
         {
-            Log.Warning($"There is no sprite named \"{name}\" (looked for {path}); a plain rectangle is drawn instead.");
+            Log.Warning($"There is no sprite named \"{name}\" (looked for {path}); a placeholder is drawn instead.");
         }
 
-        return _white;
+        return _placeholder;
     }
 
     /// <summary>A clear disc that darkens to opaque at its rim, by hardness in twentieths.</summary>

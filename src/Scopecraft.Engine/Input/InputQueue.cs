@@ -30,6 +30,7 @@ public sealed class InputQueue : IFrameSystem
     private readonly HashSet<int> _blocked = [];
     private readonly List<KeyCommand> _pendingCommands = [];
     private readonly List<KeyCommand> _commands = [];
+    private Vector2 _pendingScroll;
 
     internal InputQueue(World world) => _world = world;
 
@@ -64,6 +65,30 @@ public sealed class InputQueue : IFrameSystem
     public void Cancel(int id) => _pending.Add(new RawEvent(RawKind.Cancel, id, null));
 
     public void Give(KeyCommand command) => _pendingCommands.Add(command);
+
+    /// <summary>Where the pointer hovers, in pixels, or none when it is outside the view (the host sets it each frame).</summary>
+    public Vector2? PointerPosition { get; set; }
+
+    /// <summary>Wheel steps this frame: y positive away from the player (up), x positive right.</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
+    /// <summary>Turns of the mouse wheel, heard at the start of the next frame.</summary>
+    public void Scroll(Vector2 steps) => _pendingScroll += steps;
+
+    /// <summary>
+    /// Keeps a finger's gesture from the game: the user interface took its press. It stays taken until the finger
+    /// lifts.
+    /// </summary>
+    public void Capture(int id)
+    {
+        if (Find(id) is { } track)
+        {
+            track.Captured = true;
+        }
+    }
+
+    /// <summary>Whether the user interface took this finger's gesture.</summary>
+    public bool IsCaptured(int id) => Find(id)?.Captured ?? false;
 
     /// <summary>Whether a finger with this id is down (it may have begun this frame).</summary>
     public bool IsDown(int id)
@@ -118,6 +143,9 @@ public sealed class InputQueue : IFrameSystem
         {
             _touches.Add(track.Report());
         }
+
+        ScrollDelta = _pendingScroll;
+        _pendingScroll = Vector2.Zero;
 
         _commands.Clear();
         _commands.AddRange(_pendingCommands);
@@ -237,6 +265,8 @@ public sealed class InputQueue : IFrameSystem
         public bool Ended { get; set; }
 
         public bool Cancelled { get; set; }
+
+        public bool Captured { get; set; }
 
         public bool Finished => Ended || Cancelled;
 

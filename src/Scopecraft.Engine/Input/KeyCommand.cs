@@ -5,4 +5,10 @@ public enum KeyCommand
 {
     /// <summary>Open or close the pause menu (Escape on the desktop, the back button on a phone).</summary>
     Pause,
+
+    /// <summary>
+    /// The finger that comes down in the same frame is a press of the game's main action button wherever it lands
+    /// (the right mouse button or Space on the desktop: aiming without reaching for the button).
+    /// </summary>
+    ActionPress,
 }

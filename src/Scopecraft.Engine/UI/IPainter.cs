@@ -36,4 +36,16 @@ public interface IPainter : ITextMeasurer
     /// <paramref name="softness"/> units of the radius, and that colour over the rest of the screen.
     /// </summary>
     void DrawScopeVignette(Vector2 centre, float radius, float softness, Color color);
+
+    /// <summary>
+    /// Paints only inside <paramref name="rect"/> (and inside every clip pushed before it) until the matching
+    /// <see cref="PopClip"/>. A painter that cannot clip ignores it.
+    /// </summary>
+    void PushClip(UiRect rect)
+    {
+    }
+
+    void PopClip()
+    {
+    }
 }

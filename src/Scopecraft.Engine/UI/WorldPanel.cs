@@ -69,6 +69,8 @@ public class WorldPanel : Behaviour
     [Authored]
     public float cornerRadius = 16f;
 
+    private UiDrawList? _widgets;
+
     /// <summary>Further content painted over the panel's own, given the panel's rectangle and scale.</summary>
     public Action<IPainter, UiRect, float>? Content { get; set; }
 
@@ -152,11 +154,28 @@ public class WorldPanel : Behaviour
         {
             panel.PaintContent(painter, rect, scale);
             panel.Content?.Invoke(painter, rect, scale);
+            panel.PaintWidgets(painter, rect, scale);
         }
 
         var painted = visible.Count;
         visible.Clear();
         return painted;
+    }
+
+    /// <summary>
+    /// The widgets on the panel's object and below it (images, labels, groups), laid out in the panel's rectangle with
+    /// its scale, as a canvas lays out its own.
+    /// </summary>
+    private void PaintWidgets(IPainter painter, UiRect rect, float scale)
+    {
+        if (Transform.ChildCount == 0 && SceneObject.GetComponent<Graphic>() is null)
+        {
+            return;
+        }
+
+        _widgets ??= new UiDrawList();
+        _widgets.Build(SceneObject, rect, scale, Math.Clamp(alpha, 0f, 1f));
+        _widgets.Paint(painter);
     }
 
     /// <summary>Paints the panel into its rectangle: the background, then the text centred in it.</summary>

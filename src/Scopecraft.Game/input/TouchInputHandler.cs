@@ -64,13 +64,20 @@ public class TouchInputHandler : Behaviour
             return;
         }
 
-        var touches = Touches.For(SceneObject.World).Touches;
+        var queue = Touches.For(SceneObject.World);
+        var touches = queue.Touches;
         if (touches.Count == 0)
         {
             return;
         }
 
         var touch = touches[0];
+        if (queue.IsCaptured(touch.Id))
+        {
+            // The press landed on a button or a list: it is the screen's, not an aim.
+            return;
+        }
+
         var point = new Vector3(touch.Position, 0f);
         switch (touch.Phase)
         {

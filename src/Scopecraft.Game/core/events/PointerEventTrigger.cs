@@ -1,10 +1,11 @@
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.UI;
 
 /// <summary>
-/// A list of pointer events with their callbacks on a widget. The UI layer calls <see cref="Raise"/> when the pointer
-/// goes down, up and so on over the widget; item widgets add their entries in code.
+/// Callbacks per pointer event on a widget, run when the user interface's pointer dispatch gives the widget that
+/// event. The screens' builders fill its entries.
 /// </summary>
-public sealed class PointerEventTrigger : Behaviour
+public sealed class PointerEventTrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public readonly List<PointerEventTriggerEntry> triggers = [];
 
@@ -25,4 +26,14 @@ public sealed class PointerEventTrigger : Behaviour
             }
         }
     }
+
+    public void OnPointerDown(PointerEventData data) => Raise(EPointerEventType.PointerDown);
+
+    public void OnPointerUp(PointerEventData data) => Raise(EPointerEventType.PointerUp);
+
+    public void OnPointerClick(PointerEventData data) => Raise(EPointerEventType.PointerClick);
+
+    public void OnPointerEnter(PointerEventData data) => Raise(EPointerEventType.PointerEnter);
+
+    public void OnPointerExit(PointerEventData data) => Raise(EPointerEventType.PointerExit);
 }

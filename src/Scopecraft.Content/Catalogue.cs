@@ -63,6 +63,7 @@ public static class Catalogue
         var names = SceneCatalogue.RegisterAll(world, root, CreateTypes(), prefabs);
         world.SetService(prefabs);
         Icons.PoolIcons.Install(world);
+        Prefabs.Screens.GameSprites.Install(world);
         return names;
     }
 }

@@ -16,6 +16,7 @@ internal sealed class DesktopInput : IFrameSystem
     private readonly FocusPause? _focusPause;
     private readonly Dictionary<KeyboardKey, Action> _bindings = [];
     private FingerSource? _finger;
+    private bool _wasAway;
     private System.Numerics.Vector2 _lastPointer;
 
     public DesktopInput(GameWindow window, FocusPause? focusPause)
@@ -35,8 +36,14 @@ internal sealed class DesktopInput : IFrameSystem
         _window.Refit();
         var away = _window.IsAway;
         _focusPause?.Update(away);
-
         var queue = Touches.For(world);
+        if (away && !_wasAway)
+        {
+            queue.Give(KeyCommand.Away);
+        }
+
+        _wasAway = away;
+
         foreach (var (key, action) in _bindings)
         {
             if (Raylib.IsKeyPressed(key))

@@ -17,7 +17,7 @@ namespace Scopecraft.Desktop.Window;
 /// and the drawing (last), puts sound on the sound card and measures text with the window's font. Run the world's
 /// frames as usual; raylib paces them to the target rate. Dispose the host before the world runs frames without it.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable, IHostWindow
 {
     private readonly World _world;
     private readonly GameWindow _window;
@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioDevice _audio;
     private readonly string _screenshotFolder;
     private bool _disposed;
+    private bool _quitRequested;
 
     private DesktopHost(World world, GameWindow window, string contentRoot)
     {
@@ -38,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         _screenshotFolder = ScreenshotFolder.Resolve(window.Options.ScreenshotFolder);
 
         world.SetService<ITextMeasurer>(painter);
+        world.SetService<IHostWindow>(this);
         world.AddSystem(new Guarded(this, _input));
         world.AddSystem(new Guarded(this, _renderer));
         world.AddSystem(new Guarded(this, _audio));
@@ -61,8 +63,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether the last frame had a main camera to draw through.</summary>
     public bool DrewScene => _renderer.DrewScene;
 
-    /// <summary>The player closed the window.</summary>
-    public bool CloseRequested => !_disposed && _window.CloseRequested;
+    /// <summary>The player closed the window, or chose to quit in the game.</summary>
+    public bool CloseRequested => !_disposed && (_window.CloseRequested || _quitRequested);
+
+    public bool IsFullscreen => !_disposed && _window.IsFullscreen;
+
+    public void ToggleFullscreen()
+    {
+        if (!_disposed)
+        {
+            _window.ToggleFullscreen();
+        }
+    }
+
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Opens the window for a world; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
     /// <param name="world">The world to show and hear.</param>
@@ -111,6 +125,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         _disposed = true;
+        if (ReferenceEquals(_world.GetService<IHostWindow>(), this))
+        {
+            _world.SetService<IHostWindow>(null!);
+        }
+
         if (_world.GetService<ITextMeasurer>() is RaylibPainter)
         {
             _world.SetService<ITextMeasurer>(TextMeasure.Shipped(_world.Resources.ContentRoot));

@@ -11,4 +11,7 @@ public enum KeyCommand
     /// (the right mouse button or Space on the desktop: aiming without reaching for the button).
     /// </summary>
     ActionPress,
+
+    /// <summary>The player left the game: its window lost focus or was minimised (a phone's home button).</summary>
+    Away,
 }

@@ -30,6 +30,10 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     [Authored]
     public float pressedScale = 0.96f;
 
+    /// <summary>Callbacks written as data, added to <see cref="onClick"/> when the button comes to life.</summary>
+    [Authored]
+    public List<UiBinding> onClickBindings = [];
+
     private readonly List<Graphic> _graphics = [];
     private Vector3 _restScale = Vector3.One;
     private bool _hovered;
@@ -104,6 +108,8 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         _hovered = false;
         ApplyLook();
     }
+
+    protected internal override void OnCreated() => UiBinding.AddAll(onClickBindings, SceneObject, onClick.AddListener);
 
     protected internal override void OnEnabled()
     {

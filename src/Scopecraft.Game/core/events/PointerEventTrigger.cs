@@ -7,7 +7,16 @@ using Scopecraft.Engine.UI;
 /// </summary>
 public sealed class PointerEventTrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    public readonly List<PointerEventTriggerEntry> triggers = [];
+    [Authored]
+    public List<PointerEventTriggerEntry> triggers = [];
+
+    protected override void OnCreated()
+    {
+        foreach (var entry in triggers)
+        {
+            UiBinding.AddAll(entry.bindings, SceneObject, entry.callback.Add);
+        }
+    }
 
     /// <summary>Runs the callbacks of every entry for <paramref name="eventType"/>, in entry order.</summary>
     public void Raise(EPointerEventType eventType)

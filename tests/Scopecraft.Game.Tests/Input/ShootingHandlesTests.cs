@@ -121,6 +121,53 @@ public sealed class ShootingHandlesTests : IDisposable
         Assert.False(_host.Logged(LogLevel.Info, "True use"));
     }
 
+    // A finger sliding 10 pixels a frame at 0.08 degree per pixel: each frame's step adds to where the previous one
+    // was heading, whatever the frame rate, so the turn is the pixels times the sensitivity and stops at the limit.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_smooth_drag_turns_the_aim_by_all_its_pixels_at_any_frame_rate_and_stops_at_the_limits(int fps)
+    {
+        _level.Settings.sensitivity = 0.08f;
+        _level.Play(ShootingLevel.Rifle, EGameStage.Shooting);
+        var delta = 1f / fps;
+        var finger = Field;
+        _level.Press(finger);
+
+        void Slide(Vector2 step, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                finger += step;
+                Touches.MoveTo(finger);
+                _host.Step(1, delta);
+            }
+
+            _host.StepSeconds(0.2f, delta);
+        }
+
+        // 200 pixels right: 16 degrees.
+        Slide(new Vector2(10, 0), 20);
+        Assert.Equal(106f, Yaw, 0.05f);
+
+        // 400 more would pass the limit 40 degrees right of the reference; it holds there.
+        Slide(new Vector2(10, 0), 40);
+        Assert.Equal(130f, Yaw, 0.05f);
+
+        // Back 100 pixels from the limit: 8 degrees, not from where the finger went past it.
+        Slide(new Vector2(-10, 0), 10);
+        Assert.Equal(122f, Yaw, 0.05f);
+
+        // 200 pixels up lower the pitch by 16 degrees; it stops 10 below the reference of 5.
+        Slide(new Vector2(0, 10), 20);
+        Assert.Equal(355f, Aim.Transform.EulerAngles.X, 0.05f);
+
+        _level.Release(finger);
+        _host.StepSeconds(0.2f, delta);
+        Assert.Equal(122f, Yaw, 0.05f);
+    }
+
     [Theory]
     [InlineData(ShootingLevel.Rifle, 0.1f, 1f)]
     [InlineData(ShootingLevel.Minigun, 0.45f, 1f)]

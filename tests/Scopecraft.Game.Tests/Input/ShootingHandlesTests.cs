@@ -168,6 +168,34 @@ public sealed class ShootingHandlesTests : IDisposable
         Assert.Equal(122f, Yaw, 0.05f);
     }
 
+    // The window takes the finger away mid-press: a self-loading weapon must not fire its release, a self-firing one
+    // must not go on firing, the view zooms out, and the next touch that does not start on the button only aims.
+    [Theory]
+    [InlineData(ShootingLevel.Rifle, 0.35f)]
+    [InlineData(ShootingLevel.Minigun, 0.35f)]
+    public void A_cancelled_fire_touch_ends_aiming_without_a_shot_and_zooms_out(string weaponId, float hold)
+    {
+        _level.Play(weaponId, EGameStage.Shooting, ShootingLevel.Scope);
+        _level.PressAimButton();
+        _host.StepSeconds(hold);
+        Assert.Equal(48f, _level.FieldOfView);
+
+        Touches.Cancel();
+        _host.StepSeconds(0.35f);
+
+        Assert.Equal(60f, _level.FieldOfView);
+        Assert.True(_level.Rig.DefaultShown);
+        Assert.False(_level.Weapon.ShootStrategy.IsShooting);
+
+        _level.Press(Field);
+        _host.StepSeconds(0.5f);
+        _level.Release(Field);
+        _host.StepSeconds(1.5f);
+
+        Assert.Equal(0f, _level.Weapon.BulletsSpent);
+        Assert.Equal(60f, _level.FieldOfView);
+    }
+
     [Theory]
     [InlineData(ShootingLevel.Rifle, 0.1f, 1f)]
     [InlineData(ShootingLevel.Minigun, 0.45f, 1f)]

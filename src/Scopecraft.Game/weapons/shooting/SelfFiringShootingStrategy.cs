@@ -33,6 +33,9 @@ public class SelfFiringShootingStrategy : BaseShootingStrategy
         IsShooting = false;
     }
 
+    /// <summary>Stopping fires nothing more.</summary>
+    public override void Cancel() => Exit();
+
     /// <summary>Out of ammunition: the routine ends and shooting stops.</summary>
     public override void CantShoot() => Exit();
 

@@ -171,13 +171,8 @@ public class AimController : Behaviour, IAimRaySource
     {
         if (firstInput)
         {
-            // A move of the camera rig still under way would shift the limits under the player's finger: finish it.
-            var rig = (camera is not null ? camera.GetComponentInParent<CameraController>(includeInactive: true) : null)
-                ?? GetComponentInParent<CameraController>(includeInactive: true);
-            if (rig is not null)
-            {
-                Tweens.CompleteAll(rig);
-            }
+            // A move of the camera rig still under way would shift the limits under the player's finger.
+            FinishRigMove();
         }
 
         var settings = TarvokSettings.Instance;
@@ -211,7 +206,10 @@ public class AimController : Behaviour, IAimRaySource
             return 0f;
         }
 
-        // An aim step in flight lands first, so the kick starts from, and returns to, the aimed view.
+        // The kick returns to a world rotation: taken while the camera rig still turns towards its spot, it would
+        // hold the view off the spot once the rig arrives. So the rig's move ends first, as for a drag, and an aim
+        // step in flight lands, so the kick starts from, and returns to, the aimed view.
+        FinishRigMove();
         aimTween.Complete();
         if (!running)
         {
@@ -249,6 +247,16 @@ public class AimController : Behaviour, IAimRaySource
         var scope = IsZoomed && useScope;
         zoomCH?.SetActive(scope);
         defaultCH?.SetActive(!scope);
+    }
+
+    private void FinishRigMove()
+    {
+        var rig = (camera is not null ? camera.GetComponentInParent<CameraController>(includeInactive: true) : null)
+            ?? GetComponentInParent<CameraController>(includeInactive: true);
+        if (rig is not null)
+        {
+            Tweens.CompleteAll(rig);
+        }
     }
 
     private Vector3 ParentEuler() => Transform.Parent?.EulerAngles ?? Vector3.Zero;

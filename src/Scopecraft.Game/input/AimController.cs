@@ -60,6 +60,10 @@ public class AimController : Behaviour, IAimRaySource
     // Where the view returns to after the kicks of a burst: the aim as it was before the first of them.
     private Quaternion recoilRest = Quaternion.Identity;
 
+    // Where the running aim step is heading. A drag posts a step every frame, long before the last one has landed,
+    // so each step turns on from here: starting from the rotation reached so far would drop most of the drag.
+    private Vector3 aimed;
+
     /// <summary>Degrees taken off the starting field of view.</summary>
     public float CurrentZoom => camera is null ? 0f : init.Z - camera.FieldOfView;
 
@@ -167,13 +171,8 @@ public class AimController : Behaviour, IAimRaySource
     {
         if (firstInput)
         {
-            // A move of the camera rig still under way would shift the limits under the player's finger: finish it.
-            var rig = (camera is not null ? camera.GetComponentInParent<CameraController>(includeInactive: true) : null)
-                ?? GetComponentInParent<CameraController>(includeInactive: true);
-            if (rig is not null)
-            {
-                Tweens.CompleteAll(rig);
-            }
+            // A move of the camera rig still under way would shift the limits under the player's finger.
+            FinishRigMove();
         }
 
         var settings = TarvokSettings.Instance;
@@ -188,6 +187,7 @@ public class AimController : Behaviour, IAimRaySource
 
         // The player takes over from a kicked view: what the kick moved stays, its return is dropped.
         recoilTween.Kill();
+        aimed = target;
         aimTween = Transform.TweenRotation(Rotation.Euler(target), AimStepDuration).SetOwner(this);
     }
 
@@ -206,7 +206,10 @@ public class AimController : Behaviour, IAimRaySource
             return 0f;
         }
 
-        // An aim step in flight lands first, so the kick starts from, and returns to, the aimed view.
+        // The kick returns to a world rotation: taken while the camera rig still turns towards its spot, it would
+        // hold the view off the spot once the rig arrives. So the rig's move ends first, as for a drag, and an aim
+        // step in flight lands, so the kick starts from, and returns to, the aimed view.
+        FinishRigMove();
         aimTween.Complete();
         if (!running)
         {
@@ -227,11 +230,12 @@ public class AimController : Behaviour, IAimRaySource
 
     /// <summary>
     /// The rig's rotation turned by <paramref name="direction"/> degrees (x turns right, y up), with pitch and yaw
-    /// held within the limits around the reference; roll kept.
+    /// held within the limits around the reference; roll kept. While an aim step is under way it turns on from that
+    /// step's target.
     /// </summary>
     public Vector3 GetClampedRotation(Vector2 direction)
     {
-        var e = Transform.EulerAngles;
+        var e = aimTween.IsActive ? aimed : Transform.EulerAngles;
         var pitch = AngleHelper.ClampAngle(e.X - direction.Y, init.X - xLimit.X, init.X + xLimit.Y);
         var yaw = AngleHelper.ClampAngle(direction.X + e.Y, init.Y - yLimit.X, init.Y + yLimit.Y);
         return new Vector3(pitch, yaw, e.Z);
@@ -243,6 +247,16 @@ public class AimController : Behaviour, IAimRaySource
         var scope = IsZoomed && useScope;
         zoomCH?.SetActive(scope);
         defaultCH?.SetActive(!scope);
+    }
+
+    private void FinishRigMove()
+    {
+        var rig = (camera is not null ? camera.GetComponentInParent<CameraController>(includeInactive: true) : null)
+            ?? GetComponentInParent<CameraController>(includeInactive: true);
+        if (rig is not null)
+        {
+            Tweens.CompleteAll(rig);
+        }
     }
 
     private Vector3 ParentEuler() => Transform.Parent?.EulerAngles ?? Vector3.Zero;

@@ -60,6 +60,10 @@ public class AssemblingHandles : IHandleStrategy
     {
     }
 
+    public virtual void CancelInput(InputData? data)
+    {
+    }
+
     public virtual void FrameUpdate()
     {
     }

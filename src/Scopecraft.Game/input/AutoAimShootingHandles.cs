@@ -29,6 +29,14 @@ public class AutoAimShootingHandles : AutoShootingHandles
         }
     }
 
+    public override void CancelInput(InputData? data)
+    {
+        if (!IsSelfFiring)
+        {
+            base.CancelInput(data);
+        }
+    }
+
     public override void FrameUpdate()
     {
         if (!IsSelfFiring || Settings is not { } settings)

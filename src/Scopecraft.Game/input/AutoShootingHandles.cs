@@ -222,6 +222,20 @@ public class AutoShootingHandles : BaseShootingHandles
         }
     }
 
+    public override void CancelInput(InputData? data)
+    {
+        if (!aimInput)
+        {
+            return;
+        }
+
+        base.CancelInput(data);
+        if (!IsSelfFiring)
+        {
+            Weapon.CancelShoot();
+        }
+    }
+
     public override void FrameUpdate()
     {
         if (!IsSelfFiring || Settings is not { } settings)

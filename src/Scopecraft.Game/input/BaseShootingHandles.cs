@@ -102,6 +102,14 @@ public class BaseShootingHandles : IHandleStrategy
         resetAction = delay.Call(aim.ResetZoom, 2f * RecoilDuration);
     }
 
+    /// <summary>Ends aiming and zooms out at once: no shot was fired, so there is no kick to wait for.</summary>
+    public virtual void CancelInput(InputData? data)
+    {
+        aimInput = false;
+        CancelReset();
+        aim.ResetZoom();
+    }
+
     public virtual void FrameUpdate()
     {
     }

@@ -36,4 +36,16 @@ public class DefaultShootingHandles : BaseShootingHandles
         Weapon.Shoot(false);
         base.EndInput(data);
     }
+
+    /// <summary>The fire touch was taken away: firing stops without the shot a release would fire.</summary>
+    public override void CancelInput(InputData? data)
+    {
+        if (!aimInput)
+        {
+            return;
+        }
+
+        Weapon.CancelShoot();
+        base.CancelInput(data);
+    }
 }

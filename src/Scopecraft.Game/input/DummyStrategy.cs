@@ -13,6 +13,10 @@ public sealed class DummyStrategy : IHandleStrategy
     {
     }
 
+    public void CancelInput(InputData? data)
+    {
+    }
+
     public void FrameUpdate()
     {
     }

@@ -64,6 +64,9 @@ public class HandlesManager : Behaviour
             case EInputState.End:
                 handleStrategy.EndInput(data);
                 break;
+            case EInputState.Cancel:
+                handleStrategy.CancelInput(data);
+                break;
             default:
                 break;
         }

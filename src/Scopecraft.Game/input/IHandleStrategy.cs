@@ -8,6 +8,9 @@ public interface IHandleStrategy
     /// <summary>The gesture ended; none when the strategy is being left.</summary>
     void EndInput(InputData? data);
 
+    /// <summary>The gesture was taken away before it ended: undo what it began without doing what its end would.</summary>
+    void CancelInput(InputData? data);
+
     void FrameUpdate();
 
     /// <summary>The strategy is being replaced: undo what it set up.</summary>

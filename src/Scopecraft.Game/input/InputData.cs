@@ -30,7 +30,8 @@ public sealed class InputData
 
     /// <summary>
     /// Turns the handler's current gesture into a record and posts it under "ON_INPUT", unless it equals the last
-    /// posted one and is not an end (every end is posted). Returns the record that is now current.
+    /// posted one and is not an end or a cancel (every end and cancel is posted). Returns the record that is now
+    /// current.
     /// </summary>
     public static InputData ProcessInput(TouchInputHandler handler)
     {
@@ -47,7 +48,7 @@ public sealed class InputData
         };
 
         var last = lastPosted.Value;
-        if (data.State != EInputState.End && data.Equals(last))
+        if (data.State is not (EInputState.End or EInputState.Cancel) && data.Equals(last))
         {
             return last!;
         }

@@ -93,8 +93,16 @@ public class TouchInputHandler : Behaviour
                 State = EInputState.End;
                 EndPoint = point;
                 break;
+            case TouchPhase.Cancelled:
+                // Only a gesture under way has anything to call off.
+                if (State != EInputState.None)
+                {
+                    State = EInputState.Cancel;
+                }
+
+                break;
             default:
-                // Resting and cancelled fingers change nothing: a cancelled gesture waits for the next touch.
+                // A resting finger changes nothing.
                 break;
         }
 
@@ -104,7 +112,7 @@ public class TouchInputHandler : Behaviour
         }
 
         InputData.ProcessInput(this);
-        if (State == EInputState.End)
+        if (State is EInputState.End or EInputState.Cancel)
         {
             Reset();
         }

@@ -196,6 +196,9 @@ public class WeaponController : Behaviour
         }
     }
 
+    /// <summary>Stops firing begun by <see cref="Shoot"/>(true) without the shot its end would fire.</summary>
+    public void CancelShoot() => ShootStrategy.Cancel();
+
     /// <summary>A shot left the weapon: kick the aim rig and count it.</summary>
     public void HandleShoot(WeaponController weapon, BulletController bullet)
     {

@@ -70,13 +70,13 @@ public sealed class AimControllerTests : IDisposable
         Drag(0, -40);
         Assert.Equal(359f, Near(Euler.X));
 
-        // Each step builds on a rotation still being tweened by the previous one: one frame into a 0.1 s step
-        // (eased out, 0.3056 of the way), the second step adds its 10 degrees to 93.06.
+        // Each step builds on where the previous one is heading, even when it has only just begun: one frame into a
+        // 0.1 s step the second step adds its 10 degrees to the first one's 10, not to the 3 reached so far.
         Aim.Aim(new Vector2(100, 0));
         _host.Step();
         Aim.Aim(new Vector2(100, 0));
         _host.StepSeconds(0.15f);
-        Assert.Equal(103.056f, Euler.Y, 0.01f);
+        Assert.Equal(110f, Euler.Y, 0.01f);
     }
 
     [Theory]
@@ -245,7 +245,9 @@ public sealed class AimControllerTests : IDisposable
     [Fact]
     public void A_drag_takes_over_from_a_kicked_view_and_an_aim_step_in_flight_lands_before_a_kick()
     {
-        Aim.Aim(new Vector2(100, 0));
+        Aim.Aim(new Vector2(50, 0));
+        _host.Step();
+        Aim.Aim(new Vector2(50, 0));
         _host.Step();
 
         // The kick starts from where the drag was going.

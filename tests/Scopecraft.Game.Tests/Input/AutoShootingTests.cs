@@ -216,6 +216,29 @@ public sealed class AutoShootingTests : IDisposable
         Assert.Empty(_shooting);
     }
 
+    [Theory]
+    [InlineData(EAutoShootType.Auto, ShootingLevel.Rifle)]
+    [InlineData(EAutoShootType.AutoAim, ShootingLevel.Rifle)]
+    [InlineData(EAutoShootType.Auto, ShootingLevel.Minigun)]
+    public void A_cancelled_aim_touch_fires_nothing_and_zooms_out_and_the_next_plain_touch_only_aims(EAutoShootType mode, string weaponId)
+    {
+        Play(mode, weaponId);
+        _level.PressAimButton();
+        _host.StepSeconds(0.35f);
+        Assert.Equal(55f, _level.FieldOfView);
+
+        Scopecraft.Engine.Input.Touches.Cancel();
+        _host.StepSeconds(0.35f);
+        Assert.Equal(60f, _level.FieldOfView);
+
+        var field = new Vector2(400, 900);
+        _level.Press(field);
+        _level.Release(field);
+        _host.StepSeconds(1f);
+        Assert.Equal(0f, _level.Weapon.BulletsSpent);
+        Assert.Equal(60f, _level.FieldOfView);
+    }
+
     [Fact]
     public void With_auto_aim_a_weapon_that_does_not_fire_by_itself_does_nothing_by_itself()
     {

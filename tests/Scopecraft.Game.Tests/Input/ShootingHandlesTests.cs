@@ -121,6 +121,81 @@ public sealed class ShootingHandlesTests : IDisposable
         Assert.False(_host.Logged(LogLevel.Info, "True use"));
     }
 
+    // A finger sliding 10 pixels a frame at 0.08 degree per pixel: each frame's step adds to where the previous one
+    // was heading, whatever the frame rate, so the turn is the pixels times the sensitivity and stops at the limit.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_smooth_drag_turns_the_aim_by_all_its_pixels_at_any_frame_rate_and_stops_at_the_limits(int fps)
+    {
+        _level.Settings.sensitivity = 0.08f;
+        _level.Play(ShootingLevel.Rifle, EGameStage.Shooting);
+        var delta = 1f / fps;
+        var finger = Field;
+        _level.Press(finger);
+
+        void Slide(Vector2 step, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                finger += step;
+                Touches.MoveTo(finger);
+                _host.Step(1, delta);
+            }
+
+            _host.StepSeconds(0.2f, delta);
+        }
+
+        // 200 pixels right: 16 degrees.
+        Slide(new Vector2(10, 0), 20);
+        Assert.Equal(106f, Yaw, 0.05f);
+
+        // 400 more would pass the limit 40 degrees right of the reference; it holds there.
+        Slide(new Vector2(10, 0), 40);
+        Assert.Equal(130f, Yaw, 0.05f);
+
+        // Back 100 pixels from the limit: 8 degrees, not from where the finger went past it.
+        Slide(new Vector2(-10, 0), 10);
+        Assert.Equal(122f, Yaw, 0.05f);
+
+        // 200 pixels up lower the pitch by 16 degrees; it stops 10 below the reference of 5.
+        Slide(new Vector2(0, 10), 20);
+        Assert.Equal(355f, Aim.Transform.EulerAngles.X, 0.05f);
+
+        _level.Release(finger);
+        _host.StepSeconds(0.2f, delta);
+        Assert.Equal(122f, Yaw, 0.05f);
+    }
+
+    // The window takes the finger away mid-press: a self-loading weapon must not fire its release, a self-firing one
+    // must not go on firing, the view zooms out, and the next touch that does not start on the button only aims.
+    [Theory]
+    [InlineData(ShootingLevel.Rifle, 0.35f)]
+    [InlineData(ShootingLevel.Minigun, 0.35f)]
+    public void A_cancelled_fire_touch_ends_aiming_without_a_shot_and_zooms_out(string weaponId, float hold)
+    {
+        _level.Play(weaponId, EGameStage.Shooting, ShootingLevel.Scope);
+        _level.PressAimButton();
+        _host.StepSeconds(hold);
+        Assert.Equal(48f, _level.FieldOfView);
+
+        Touches.Cancel();
+        _host.StepSeconds(0.35f);
+
+        Assert.Equal(60f, _level.FieldOfView);
+        Assert.True(_level.Rig.DefaultShown);
+        Assert.False(_level.Weapon.ShootStrategy.IsShooting);
+
+        _level.Press(Field);
+        _host.StepSeconds(0.5f);
+        _level.Release(Field);
+        _host.StepSeconds(1.5f);
+
+        Assert.Equal(0f, _level.Weapon.BulletsSpent);
+        Assert.Equal(60f, _level.FieldOfView);
+    }
+
     [Theory]
     [InlineData(ShootingLevel.Rifle, 0.1f, 1f)]
     [InlineData(ShootingLevel.Minigun, 0.45f, 1f)]

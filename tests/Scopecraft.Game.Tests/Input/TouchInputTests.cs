@@ -106,21 +106,21 @@ public sealed class TouchInputTests : IDisposable
     }
 
     [Fact]
-    public void A_cancelled_touch_posts_no_end_and_the_gesture_waits_in_its_last_phase_for_the_next_touch()
+    public void A_cancelled_touch_posts_one_cancel_instead_of_an_end_and_the_next_touch_starts_afresh()
     {
         Press(100, 100);
         Move(120, 100);
         Touches.Cancel();
         _host.Step(3);
 
-        Assert.Equal([EInputState.Start, EInputState.Continue], Records.Select(r => r.State));
-        Assert.Equal(EInputState.Continue, _handler.State);
+        // Posted although its points equal the last record's, as an end would be.
+        Assert.Equal([EInputState.Start, EInputState.Continue, EInputState.Cancel], Records.Select(r => r.State));
+        Assert.Equal((P(100, 100), P(120, 100)), (Records[^1].StartPoint, Records[^1].EndPoint));
+        Assert.Equal(EInputState.None, _handler.State);
 
-        // The next touch starts a new gesture from its own point; the old end point is not reset.
         Press(500, 500);
         Assert.Equal(EInputState.Start, Records[^1].State);
-        Assert.Equal(P(500, 500), Records[^1].StartPoint);
-        Assert.Equal(P(120, 100), Records[^1].EndPoint);
+        Assert.Equal((P(500, 500), Vector3.Zero), (Records[^1].StartPoint, Records[^1].EndPoint));
         Assert.Equal(0f, Records[^1].Distance);
     }
 

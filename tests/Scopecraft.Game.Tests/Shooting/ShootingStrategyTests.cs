@@ -85,6 +85,50 @@ public sealed class ShootingStrategyTests : IDisposable
         Assert.Equal(3, shots.Count);
     }
 
+    // 1,500 a minute is a shot every 0.04 s, never a whole number of frames at these rates: held 2 s past the start
+    // delay it fires the shot at 0.4 s and 50 more.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_self_firing_weapon_fires_at_its_rate_whatever_the_frame_rate(int fps)
+    {
+        var range = new ShootingRange(_host, copies: 64);
+        range.Config.fireRate = 1500f;
+        range.Config.ammunition = new(0, 1000, 1000);
+        var gun = range.Arm(EWeaponShootType.SelfFiring);
+        var shots = 0;
+        gun.ShootStrategy.onShoot += (_, _) => shots++;
+
+        gun.Shoot(true);
+        _host.StepSeconds(2.4f, 1f / fps);
+        gun.Shoot(false);
+
+        Assert.InRange(shots, 50, 52);
+    }
+
+    [Fact]
+    public void A_stalled_frame_fires_a_few_of_the_shots_it_owes_not_all_of_them()
+    {
+        var range = new ShootingRange(_host, copies: 64);
+        range.Config.fireRate = 1500f;
+        range.Config.ammunition = new(0, 1000, 1000);
+        var gun = range.Arm(EWeaponShootType.SelfFiring);
+        var shots = 0;
+        gun.ShootStrategy.onShoot += (_, _) => shots++;
+        gun.Shoot(true);
+        _host.StepSeconds(0.4f);
+        Assert.Equal(1, shots);
+
+        // The engine tells of a third of a second at most: eight shots are due, the frame fires its bound of them.
+        _host.Step(1, 2f);
+        Assert.Equal(1 + SelfFiringShootingStrategy.MaxShotsPerFrame, shots);
+
+        // The rest are dropped: the rate goes on from there.
+        _host.StepSeconds(0.4f);
+        Assert.InRange(shots, 1 + SelfFiringShootingStrategy.MaxShotsPerFrame + 9, 1 + SelfFiringShootingStrategy.MaxShotsPerFrame + 11);
+    }
+
     [Fact]
     public void A_self_firing_weapon_that_runs_dry_stops_and_says_so()
     {

@@ -97,6 +97,11 @@ public abstract class BaseShootingStrategy
     {
     }
 
+    /// <summary>Calls off firing begun by <see cref="Start"/> without a shot. Weapons that fire on release have begun nothing.</summary>
+    public virtual void Cancel()
+    {
+    }
+
     /// <summary>
     /// The world point the shot aims at: the first thing under the centre of the screen, after deviation; the world
     /// origin when nothing is there.

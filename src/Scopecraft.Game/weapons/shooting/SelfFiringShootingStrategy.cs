@@ -5,10 +5,22 @@ using Scopecraft.Engine.Routines;
 /// <summary>Fires while held: the first shot after a start delay, then one every 60 / fire rate seconds.</summary>
 public class SelfFiringShootingStrategy : BaseShootingStrategy
 {
+    /// <summary>
+    /// The most shots one frame fires. A fast gun owes several shots in a slow frame; after a stall the rest of what
+    /// it owes is dropped, so a hitch does not empty the magazine at once.
+    /// </summary>
+    public const int MaxShotsPerFrame = 4;
+
+    // Lets a shot fall due on the frame its time is reached despite the float sum of frame times.
+    private const float DueTolerance = 1e-5f;
+
     protected readonly float startShootDelay;
 
     /// <summary>The running firing routine, if any.</summary>
     protected Routine? shootProcess;
+
+    // Counts the starts and ends, so a routine knows when a listener of its shot has ended or restarted firing.
+    private int burst;
 
     public SelfFiringShootingStrategy(WeaponController weapon, WeaponConfig config, Transform muzzleTransform, string bulletID,
         float startShootDelay)
@@ -22,36 +34,53 @@ public class SelfFiringShootingStrategy : BaseShootingStrategy
     public override void Start()
     {
         weapon.StopRoutine(shootProcess);
-        shootProcess = weapon.StartRoutine(ShootProcess());
+        burst++;
+        shootProcess = weapon.StartRoutine(ShootProcess(burst));
         IsShooting = true;
     }
 
     public override void Exit()
     {
         weapon.StopRoutine(shootProcess);
+        burst++;
         shootProcess = null;
         IsShooting = false;
     }
 
+    /// <summary>Stopping fires nothing more.</summary>
+    public override void Cancel() => Exit();
+
     /// <summary>Out of ammunition: the routine ends and shooting stops.</summary>
     public override void CantShoot() => Exit();
 
-    private IEnumerator ShootProcess()
+    // Frame times are summed and every shot that has fallen due is fired, so the rate does not depend on the frame
+    // rate (a wait per shot would round every interval up to whole frames).
+    private IEnumerator ShootProcess(int own)
     {
-        yield return new WaitSeconds(startShootDelay);
-
-        // One wait serves every interval of this hold, so a long burst makes nothing per shot.
-        var interval = new WaitSeconds(60f / config.FireRate);
+        var time = weapon.SceneObject.World.Time;
+        var owed = -startShootDelay;
         while (true)
         {
-            Shoot();
-            var seconds = 60f / config.FireRate;
-            if (interval.Seconds != seconds)
+            yield return null;
+            owed += time.DeltaTime;
+            var fired = 0;
+            while (owed >= -DueTolerance)
             {
-                interval = new WaitSeconds(seconds);
-            }
+                if (fired == MaxShotsPerFrame)
+                {
+                    owed = -60f / config.FireRate;
+                    break;
+                }
 
-            yield return interval;
+                Shoot();
+                if (burst != own)
+                {
+                    yield break;
+                }
+
+                fired++;
+                owed -= 60f / config.FireRate;
+            }
         }
     }
 }

@@ -181,7 +181,7 @@ public class AimController : Behaviour, IAimRaySource
             return;
         }
 
-        var sensitivity = CurrentZoom == 0f ? settings.Sensitivity : settings.ZoomSensitivity;
+        var sensitivity = (CurrentZoom == 0f ? settings.Sensitivity : settings.ZoomSensitivity) * AimSensitivity.Multiplier;
         var target = GetClampedRotation(direction * sensitivity);
         aimTween.Kill();
 

@@ -46,6 +46,7 @@ public static class Catalogue
         prefabs.Register(Prefabs.People.PersonPrefab.Name, Prefabs.People.PersonPrefab.Build);
         prefabs.Register(Prefabs.People.HeadshotLabelPrefab.Name, Prefabs.People.HeadshotLabelPrefab.Build);
         prefabs.Register(Prefabs.Vehicles.HelicopterPrefab.Name, Prefabs.Vehicles.HelicopterPrefab.Build);
+        prefabs.Register(Prefabs.Screens.LevelScreensPrefab.Name, Prefabs.Screens.LevelScreensPrefab.Build);
         return prefabs;
     }
 

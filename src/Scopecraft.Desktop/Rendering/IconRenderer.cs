@@ -26,7 +26,10 @@ internal sealed class IconRenderer : IDisposable
 
     // Seen from the right-hand side (looking along -x, so +z, the muzzle, is on the right), turned a little towards
     // the front and looking slightly down.
-    private static readonly Quaternion View = Rotation.Euler(14f, -104f, 0f);
+    private static readonly Quaternion SideView = Rotation.Euler(14f, -104f, 0f);
+
+    // From in front (looking along -z at a model that faces +z), a little above.
+    private static readonly Quaternion FrontView = Rotation.Euler(6f, 180f, 0f);
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
 
     private readonly GpuMeshes _meshes = new();
@@ -39,9 +42,9 @@ internal sealed class IconRenderer : IDisposable
     {
         var pending = ModelIcons.TakePending();
         var made = 0;
-        foreach (var (sprite, model) in pending)
+        foreach (var (sprite, model, view) in pending)
         {
-            var image = Render(model);
+            var image = Render(model, view == IconView.Front ? FrontView : SideView);
             if (image is not { } picture)
             {
                 Log.Warning($"The icon \"{sprite}\" has nothing to draw: its model has no shapes.");
@@ -65,7 +68,7 @@ internal sealed class IconRenderer : IDisposable
     }
 
     /// <summary>The model drawn into a square image, or none when it has no shapes.</summary>
-    private Raylib_cs.Image? Render(SceneObject model)
+    private Raylib_cs.Image? Render(SceneObject model, Quaternion view)
     {
         _drawn.Clear();
         var rootInverse = model.Transform.WorldToLocalMatrix;
@@ -75,9 +78,9 @@ internal sealed class IconRenderer : IDisposable
             return null;
         }
 
-        var right = Vector3.Transform(Vector3.UnitX, View);
-        var up = Vector3.Transform(Vector3.UnitY, View);
-        var forward = Vector3.Transform(Vector3.UnitZ, View);
+        var right = Vector3.Transform(Vector3.UnitX, view);
+        var up = Vector3.Transform(Vector3.UnitY, view);
+        var forward = Vector3.Transform(Vector3.UnitZ, view);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var (renderer, matrix) in _drawn)

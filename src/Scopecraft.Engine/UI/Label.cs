@@ -158,6 +158,13 @@ public class Label : Graphic
     {
         _lines.Clear();
         _widths.Clear();
+        if (!wrap && !text.Contains('\n', StringComparison.Ordinal))
+        {
+            // The common case (a counter, a caption) lays out without making any new string.
+            Add(measurer, text, size);
+            return;
+        }
+
         foreach (var paragraph in text.Split('\n'))
         {
             if (!wrap)

@@ -19,7 +19,8 @@ public static class ModelIcons
     /// <summary>Adds a model's picture under a sprite name; false when the name has one already.</summary>
     /// <param name="sprite">The name images refer to it by.</param>
     /// <param name="model">The tree to draw: its shapes are drawn whether it is switched on or not.</param>
-    public static bool Add(string sprite, SceneObject model)
+    /// <param name="view">Which way to look at it.</param>
+    public static bool Add(string sprite, SceneObject model, IconView view = IconView.Side)
     {
         ArgumentException.ThrowIfNullOrEmpty(sprite);
         ArgumentNullException.ThrowIfNull(model);
@@ -30,7 +31,7 @@ public static class ModelIcons
         }
 
         state.Names.Add(sprite);
-        state.Pending.Add((sprite, model));
+        state.Pending.Add((sprite, model, view));
         return true;
     }
 
@@ -40,7 +41,7 @@ public static class ModelIcons
     /// Hands the window the models added since it last asked, in the order they came; each is handed out once. Models
     /// destroyed meanwhile are left out (their names stay known).
     /// </summary>
-    public static IReadOnlyList<(string Sprite, SceneObject Model)> TakePending()
+    public static IReadOnlyList<(string Sprite, SceneObject Model, IconView View)> TakePending()
     {
         var state = Current.Value;
         if (state.Pending.Count == 0)
@@ -57,6 +58,6 @@ public static class ModelIcons
     {
         public readonly HashSet<string> Known = new(StringComparer.Ordinal);
         public readonly List<string> Names = [];
-        public readonly List<(string Sprite, SceneObject Model)> Pending = [];
+        public readonly List<(string Sprite, SceneObject Model, IconView View)> Pending = [];
     }
 }

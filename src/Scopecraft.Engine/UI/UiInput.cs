@@ -23,6 +23,7 @@ public sealed class UiInput : IFrameSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Gesture> _gestures = [];
+    private readonly Stack<Gesture> _spare = new();
     private readonly PointerEventData _hoverData = new();
     private IPointerEnterHandler? _hovered;
     private bool _sorted = true;
@@ -157,7 +158,7 @@ public sealed class UiInput : IFrameSystem
             case TouchPhase.Began:
                 if (gesture is not null)
                 {
-                    _gestures.Remove(gesture);
+                    Retire(gesture);
                 }
 
                 Press(queue, touch.Id, at);
@@ -178,7 +179,7 @@ public sealed class UiInput : IFrameSystem
                 {
                     Move(gesture, at);
                     Lift(gesture, at, touch.Phase == TouchPhase.Cancelled);
-                    _gestures.Remove(gesture);
+                    Retire(gesture);
                 }
 
                 break;
@@ -197,7 +198,10 @@ public sealed class UiInput : IFrameSystem
             queue.Capture(id);
         }
 
-        var gesture = new Gesture(id) { Hit = hit };
+        // Gestures are reused, so a press allocates nothing.
+        var gesture = _spare.Count > 0 ? _spare.Pop() : new Gesture();
+        gesture.Id = id;
+        gesture.Hit = hit;
         gesture.Data.PointerId = id;
         gesture.Data.Position = at;
         gesture.Data.PressPosition = at;
@@ -271,6 +275,16 @@ public sealed class UiInput : IFrameSystem
         }
     }
 
+    private void Retire(Gesture gesture)
+    {
+        _gestures.Remove(gesture);
+        gesture.Hit = null;
+        gesture.Down = null;
+        gesture.Click = null;
+        gesture.Drag = null;
+        _spare.Push(gesture);
+    }
+
     private Gesture? FindGesture(int id)
     {
         foreach (var gesture in _gestures)
@@ -305,9 +319,9 @@ public sealed class UiInput : IFrameSystem
 
     private static bool Alive(object handler) => handler is not Component component || component.IsAlive();
 
-    private sealed class Gesture(int id)
+    private sealed class Gesture
     {
-        public int Id { get; } = id;
+        public int Id { get; set; }
 
         public PointerEventData Data { get; } = new();
 

@@ -1,0 +1,378 @@
+using System.Numerics;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.UI;
+using static Scopecraft.Content.Prefabs.Screens.ScreenKit;
+
+namespace Scopecraft.Content.Prefabs.Screens;
+
+/// <summary>
+/// The screens of a level, authored once and placed by every level file: the daily reward, the contract, the
+/// workshop's stand-in screens, the shooting display, the win and lose screens and the pause menu, each shown during
+/// its stages. Widgets are wired through their own components or bindings written as data, so every level's copy
+/// talks to its own level.
+/// </summary>
+public static class LevelScreensPrefab
+{
+    public const string Name = "UI_LEVEL";
+
+    private static readonly Vector2 WideButton = new(720f, 150f);
+
+    public static SceneObject Build(World world)
+    {
+        var root = new SceneObject(world, "LevelUI") { Layer = Layers.UI };
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<Canvas>();
+        root.AddComponent<UILogicIniter>();
+        root.AddComponent<UIController>();
+        root.AddComponent<UIButtonClickEvent>();
+        root.AddComponent<UITargetPortrait>();
+
+        DailyReward(root);
+        Contract(root);
+        Workshop(root, "UnlockScreen", EGameStage.UnlockWeapon, "ARMOURY", "Your weapons are ready.", start: false);
+        Workshop(root, "WeaponPickScreen", EGameStage.WeaponPick, "CHOOSE YOUR WEAPON", "The weapon on the stand goes with you.", start: false);
+        Workshop(root, "AssemblingScreen", EGameStage.Assembling, "ASSEMBLE", "Drag to turn the weapon. Start when ready.", start: true);
+        Shooting(root);
+        Win(root);
+        Lose(root);
+        Pause(root);
+        return root;
+    }
+
+    private static SceneObject StageScreen(SceneObject root, string name, bool dim, params EGameStage[] stages)
+    {
+        var screen = ScreenKit.Screen(root, name, dim);
+        screen.AddComponent<UIGameStage>().stages = [.. stages];
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void DailyReward(SceneObject root)
+    {
+        var screen = StageScreen(root, "DailyRewardScreen", dim: true, EGameStage.DailyReward);
+        var card = Card(screen, "DailyRewardCard", Centre, new Vector2(0f, -40f), new Vector2(984f, 1320f));
+        Icon(card, "GiftIcon", GameSprites.Gift, Top, new Vector2(0f, 60f), new Vector2(150f, 150f));
+        Text(card, "Title", "DAILY REWARD", 96f, Color.White, Top, new Vector2(0f, 230f), new Vector2(900f, 110f));
+        Text(card, "Subtitle", "Come back every day for more coins.", 44f, Muted, Top, new Vector2(0f, 330f), new Vector2(880f, 60f));
+
+        var days = Box(card, "Days", Top, new Vector2(0f, 420f), new Vector2(900f, 560f));
+        var grid = days.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(204f, 268f);
+        grid.columns = 4;
+        grid.spacing = 28f;
+        grid.childAlignment = TextAnchor.UpperCenter;
+        for (var day = 0; day < 7; day++)
+        {
+            DayItem(days, day);
+        }
+
+        var timer = Text(card, "DailyTimer", "", 44f, Muted, Bottom, new Vector2(0f, -250f), new Vector2(880f, 60f));
+        timer.SceneObject.AddComponent<UIDailyTimer>().prefix = "NEXT REWARD IN ";
+        var claim = Primary(card, "ClaimButton", "CLAIM", Bottom, new Vector2(0f, -60f), WideButton);
+        claim.SceneObject.AddComponent<UIDailyRewardClaimBtn>();
+    }
+
+    private static void DayItem(SceneObject parent, int day)
+    {
+        var tile = Box(parent, "Day" + (day + 1), TopLeft, Vector2.Zero, new Vector2(204f, 268f));
+        var back = tile.AddComponent<Image>();
+        back.color = new Color(1f, 1f, 1f, 0.08f);
+        back.cornerRadius = 22f;
+        back.raycastTarget = false;
+
+        var current = Box(tile, "Current", Centre, Vector2.Zero, new Vector2(204f, 268f));
+        var frame = current.AddComponent<Image>();
+        frame.color = new Color(1f, 0.69f, 0.13f, 0.22f);
+        frame.cornerRadius = 22f;
+        frame.outlineWidth = 6f;
+        frame.outlineColor = Amber;
+        frame.raycastTarget = false;
+
+        Text(tile, "DayName", "DAY " + (day + 1), 38f, Color.White, Top, new Vector2(0f, 16f), new Vector2(190f, 50f));
+        Icon(tile, "Coin", GameSprites.Coin, Centre, new Vector2(0f, 4f), new Vector2(96f, 96f));
+        var amount = Text(tile, "Amount", "", 48f, Gold, Bottom, new Vector2(0f, -20f), new Vector2(190f, 60f));
+        var claimed = Icon(tile, "Claimed", GameSprites.Check, Bottom, new Vector2(0f, -16f), new Vector2(68f, 68f));
+
+        var item = tile.AddComponent<UIDailyRewardItem>();
+        item.rewardID = day;
+        item.label = amount;
+        item.completed = claimed;
+        item.current = frame;
+    }
+
+    private static void Contract(SceneObject root)
+    {
+        var screen = StageScreen(root, "ContractScreen", dim: true, EGameStage.Contract);
+        ContractPanel(screen, special: false);
+        ContractPanel(screen, special: true);
+    }
+
+    private static void ContractPanel(SceneObject screen, bool special)
+    {
+        var prefix = special ? "Special" : "";
+        var card = Card(screen, prefix + "ContractPanel", Centre, new Vector2(0f, -20f), new Vector2(984f, 1380f));
+        var title = Text(card, "Title", special ? "SPECIAL CONTRACT" : "CONTRACT", 96f, special ? Gold : Color.White, Top, new Vector2(0f, 50f), new Vector2(900f, 110f));
+        title.shrinkToFit = true;
+        Text(card, "Brief", special ? "Double the danger, triple the pay." : "Eliminate the target. Spare the civilians.", 44f, Muted, Top, new Vector2(0f, 160f), new Vector2(880f, 60f));
+
+        var portrait = Box(card, "Portrait", Top, new Vector2(0f, 250f), new Vector2(440f, 440f));
+        var tile = portrait.AddComponent<Image>();
+        tile.color = Tile;
+        tile.cornerRadius = 24f;
+        tile.outlineWidth = 6f;
+        tile.outlineColor = special ? Gold : Danger;
+        var picture = Box(portrait, "TargetPicture", Centre, Vector2.Zero, new Vector2(400f, 400f)).AddComponent<Image>();
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        Text(portrait, "Wanted", "TARGET", 40f, Color.White, Bottom, new Vector2(0f, 28f), new Vector2(300f, 56f));
+
+        var facts = Box(card, "Facts", Top, new Vector2(0f, 730f), new Vector2(880f, 200f));
+        Text(facts, "TargetsCaption", "TARGETS", 40f, Muted, TopLeft, new Vector2(60f, 0f), new Vector2(340f, 60f));
+        Icon(facts, "TargetsIcon", GameSprites.Target, TopLeft, new Vector2(110f, 76f), new Vector2(96f, 96f));
+        var targets = Text(facts, "TargetsCount", "", 88f, Color.White, TopLeft, new Vector2(220f, 70f), new Vector2(160f, 110f), TextAnchor.MiddleLeft);
+        Text(facts, "RewardCaption", "REWARD", 40f, Muted, TopRight, new Vector2(-60f, 0f), new Vector2(340f, 60f));
+        Icon(facts, "RewardCoin", GameSprites.Coin, TopRight, new Vector2(-250f, 76f), new Vector2(96f, 96f));
+        var reward = Text(facts, "RewardAmount", "", 88f, Gold, TopRight, new Vector2(-60f, 70f), new Vector2(200f, 110f), TextAnchor.MiddleLeft);
+
+        var contract = card.AddComponent<UIContract>();
+        contract.isSpecialView = special;
+        contract.target = picture;
+        contract.targets = targets;
+        contract.reward = reward;
+
+        var accept = Primary(card, prefix + "AcceptButton", special ? "ACCEPT  ▶ AD" : "ACCEPT", Bottom, new Vector2(0f, special ? -230f : -80f), WideButton);
+        accept.SceneObject.AddComponent<UIAcceptContractButton>();
+        if (special)
+        {
+            var decline = Secondary(card, "DeclineButton", "PLAY NORMAL CONTRACT", Bottom, new Vector2(0f, -60f), WideButton);
+            decline.SceneObject.AddComponent<UIDeclineContractButton>();
+        }
+
+        card.SetActive(!special);
+    }
+
+    private static void Workshop(SceneObject root, string name, EGameStage stage, string title, string hint, bool start)
+    {
+        var screen = StageScreen(root, name, dim: false, stage);
+        var card = Card(screen, name.Replace("Screen", "Card", StringComparison.Ordinal), Bottom, new Vector2(0f, -Margin), new Vector2(984f, 470f));
+        Text(card, "Title", title, 80f, Color.White, Top, new Vector2(0f, 40f), new Vector2(900f, 100f));
+        Text(card, "Hint", hint, 44f, Muted, Top, new Vector2(0f, 140f), new Vector2(880f, 60f));
+        if (start)
+        {
+            var back = Secondary(card, "BackButton", "BACK", BottomLeft, new Vector2(48f, -48f), new Vector2(300f, 150f));
+            back.SceneObject.AddComponent<UIPrevButton>();
+            var go = Primary(card, "StartButton", "START", BottomRight, new Vector2(-48f, -48f), new Vector2(540f, 150f));
+            go.SceneObject.AddComponent<UIStartButton>();
+        }
+        else
+        {
+            var next = Primary(card, "NextButton", "NEXT", Bottom, new Vector2(0f, -48f), WideButton);
+            next.SceneObject.AddComponent<UINextButton>();
+        }
+    }
+
+    private static void Shooting(SceneObject root)
+    {
+        var hud = StageScreen(root, "ShootingHUD", dim: false, EGameStage.Shooting);
+        hud.GetComponent<CanvasGroup>()!.blocksRaycasts = true;
+
+        // The crosshairs: the plain one, and the scope's ring and reticle shown while zoomed through a sight.
+        var reticle = Icon(hud, "Crosshair", GameSprites.Crosshair, Centre, Vector2.Zero, new Vector2(132f, 132f));
+        Crosshair(reticle, isDefault: true);
+        var scope = Fill(hud, "ScopeView");
+        scope.AddComponent<ScopeVignette>();
+        var scopeReticle = Icon(scope, "ScopeReticle", GameSprites.ScopeReticle, Centre, Vector2.Zero, new Vector2(1000f, 1000f), new Color(0.05f, 0.05f, 0.05f));
+        var zoom = scope.AddComponent<UICrosshair>();
+        zoom.isDefault = false;
+        zoom.dynamicItems = [scopeReticle];
+        SetCrosshairColours(zoom, new Color(0.05f, 0.05f, 0.05f));
+
+        // Top bar: the level, the targets left, the coins and the pause button.
+        var level = Text(hud, "LevelNumber", "LEVEL", 52f, Color.White, TopLeft, new Vector2(Margin, Margin), new Vector2(300f, 80f), TextAnchor.MiddleLeft);
+        var levelNumber = level.SceneObject.AddComponent<UILevelNumber>();
+        levelNumber.prefix = "LEVEL ";
+
+        TargetsLeft(hud, special: false);
+        TargetsLeft(hud, special: true);
+
+        var coins = Box(hud, "Coins", TopRight, new Vector2(-Margin, Margin), new Vector2(300f, 80f));
+        Icon(coins, "CoinIcon", GameSprites.Coin, TopRight, Vector2.Zero, new Vector2(80f, 80f));
+        var counter = Text(coins, "CoinCounter", "0", 56f, Gold, TopRight, new Vector2(-96f, 0f), new Vector2(204f, 80f), TextAnchor.MiddleRight);
+        coins.AddComponent<UICurrency>().counter = counter;
+        IconButton(hud, "PauseButton", GameSprites.Pause, TopRight, new Vector2(-Margin, 150f), 130f);
+
+        // Bottom: the bullets left, the out-of-ammunition warning and the aim button.
+        var ammo = Box(hud, "Ammo", BottomLeft, new Vector2(Margin, -Margin - 40f), new Vector2(340f, 140f));
+        var ammoBack = ammo.AddComponent<Image>();
+        ammoBack.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
+        ammoBack.cornerRadius = 28f;
+        ammoBack.raycastTarget = false;
+        Icon(ammo, "BulletIcon", GameSprites.Bullet, BottomLeft, new Vector2(20f, -20f), new Vector2(100f, 100f));
+        var bullets = Text(ammo, "BulletCounter", "", 76f, Color.White, BottomLeft, new Vector2(130f, -20f), new Vector2(190f, 100f), TextAnchor.MiddleLeft);
+        ammo.AddComponent<UIBullets>().counter = bullets;
+
+        var outOfAmmo = Box(hud, "OutOfAmmo", Centre, new Vector2(0f, 260f), new Vector2(700f, 110f));
+        var warning = outOfAmmo.AddComponent<Image>();
+        warning.color = new Color(0.9f, 0.28f, 0.3f, 0.9f);
+        warning.cornerRadius = 28f;
+        warning.raycastTarget = false;
+        Text(outOfAmmo, "OutOfAmmoLabel", "OUT OF AMMO", 60f, Color.White, Centre, Vector2.Zero, new Vector2(660f, 90f));
+        outOfAmmo.AddComponent<UIOutOfAmmoLabel>();
+
+        AimButton(hud);
+    }
+
+    private static void Crosshair(Image image, bool isDefault)
+    {
+        var crosshair = image.SceneObject.AddComponent<UICrosshair>();
+        crosshair.isDefault = isDefault;
+        crosshair.dynamicItems = [image];
+        SetCrosshairColours(crosshair, Color.White);
+    }
+
+    private static void SetCrosshairColours(UICrosshair crosshair, Color plain)
+    {
+        crosshair.enemyColor = Danger;
+        crosshair.civilColor = CivilianYellow;
+        crosshair.notPointedColor = plain;
+    }
+
+    private static void TargetsLeft(SceneObject hud, bool special)
+    {
+        var box = Box(hud, special ? "SpecialTargetsLeft" : "TargetsLeft", Top, new Vector2(0f, Margin), new Vector2(280f, 120f));
+        var back = box.AddComponent<Image>();
+        back.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
+        back.cornerRadius = 28f;
+        back.outlineWidth = 3f;
+        back.outlineColor = special ? Gold : Danger;
+        back.raycastTarget = false;
+        var picture = Box(box, "TargetPicture", BottomLeft, new Vector2(12f, -12f), new Vector2(96f, 96f)).AddComponent<Image>();
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        var count = Text(box, "TargetsCount", "", 64f, Color.White, BottomLeft, new Vector2(124f, -10f), new Vector2(140f, 100f), TextAnchor.MiddleLeft);
+        var reward = Text(box, "Reward", "", 34f, Gold, BottomLeft, Vector2.Zero, new Vector2(10f, 10f));
+        reward.SceneObject.SetActive(false);
+        var panel = box.AddComponent<UIContract>();
+        panel.isSpecialView = special;
+        panel.target = picture;
+        panel.targets = count;
+        panel.reward = reward;
+    }
+
+    private static void AimButton(SceneObject hud)
+    {
+        var button = Box(hud, "AimButton", BottomRight, new Vector2(-Margin - 20f, -Margin - 40f), new Vector2(270f, 270f));
+        var disc = button.AddComponent<Image>();
+        disc.sprite = GameSprites.Circle;
+        disc.color = new Color(1f, 0.69f, 0.13f, 0.92f);
+        Icon(button, "ScopeGlyph", GameSprites.ScopeGlyph, Centre, Vector2.Zero, new Vector2(150f, 150f), DarkText);
+        var aim = button.AddComponent<UIAimButton>();
+        button.AddComponent<TouchPassThrough>();
+        var trigger = button.AddComponent<PointerEventTrigger>();
+        trigger.triggers.Add(new PointerEventTriggerEntry { eventID = EPointerEventType.PointerDown, bindings = [new UiBinding(aim, nameof(UIAimButton.OnDown))] });
+        trigger.triggers.Add(new PointerEventTriggerEntry { eventID = EPointerEventType.PointerUp, bindings = [new UiBinding(aim, nameof(UIAimButton.OnUp))] });
+        foreach (var entry in trigger.triggers)
+        {
+            entry.bindings.ForEach(b => b.Check(button));
+        }
+    }
+
+    private static void Win(SceneObject root)
+    {
+        var screen = StageScreen(root, "WinScreen", dim: true, EGameStage.Win);
+        var card = Card(screen, "WinCard", Centre, new Vector2(0f, 40f), new Vector2(984f, 1100f));
+        Icon(card, "Star", GameSprites.Star, Top, new Vector2(0f, 50f), new Vector2(190f, 190f));
+        Text(card, "Title", "CONTRACT COMPLETE", 92f, Success, Top, new Vector2(0f, 270f), new Vector2(900f, 110f));
+        var rewardRow = Box(card, "Reward", Top, new Vector2(0f, 420f), new Vector2(600f, 130f));
+        Icon(rewardRow, "Coin", GameSprites.Coin, TopLeft, new Vector2(80f, 10f), new Vector2(110f, 110f));
+        var amount = Text(rewardRow, "RewardAmount", "", 100f, Gold, TopLeft, new Vector2(220f, 0f), new Vector2(340f, 130f), TextAnchor.MiddleLeft);
+        rewardRow.AddComponent<UIWinReward>().rewardField = amount;
+
+        WinButton(card, "TripleButton", "TRIPLE IT  ▶ AD", x3: true, new Vector2(0f, -240f), primary: true);
+        WinButton(card, "ClaimButton", "CLAIM", x3: false, new Vector2(0f, -60f), primary: false);
+    }
+
+    private static void WinButton(SceneObject card, string name, string caption, bool x3, Vector2 position, bool primary)
+    {
+        var button = primary
+            ? Primary(card, name, "", Bottom, position, WideButton)
+            : Secondary(card, name, "", Bottom, position, WideButton);
+        var obj = button.SceneObject;
+        var captionLabel = obj.Transform.Find(name + "Label")!.SceneObject.GetComponent<Label>()!;
+        captionLabel.text = caption;
+        captionLabel.alignment = TextAnchor.MiddleLeft;
+        captionLabel.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(440f, 120f));
+        Icon(obj, "Coin", GameSprites.Coin, new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(72f, 72f));
+        var amount = Text(obj, "Amount", "", 56f, primary ? DarkText : Gold, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(150f, 100f), TextAnchor.MiddleRight);
+        if (primary)
+        {
+            amount.shadowOffset = 0f;
+        }
+
+        var win = obj.AddComponent<UIWinButton>();
+        win.label = amount;
+        win.x3 = x3;
+    }
+
+    private static void Lose(SceneObject root)
+    {
+        var screen = StageScreen(root, "LoseScreen", dim: true, EGameStage.Lose);
+        var card = Card(screen, "LoseCard", Centre, new Vector2(0f, 40f), new Vector2(984f, 1000f));
+        Icon(card, "Cross", GameSprites.Cross, Top, new Vector2(0f, 60f), new Vector2(150f, 150f), Danger);
+        Text(card, "Title", "MISSION FAILED", 96f, Danger, Top, new Vector2(0f, 250f), new Vector2(900f, 110f));
+        var reason = Text(card, "LoseReason", "", 64f, Color.White, Top, new Vector2(0f, 390f), new Vector2(880f, 160f));
+        reason.wrap = true;
+        reason.SceneObject.AddComponent<UILoseText>();
+        var chance = Primary(card, "SecondChanceButton", "SECOND CHANCE  ▶ AD", Bottom, new Vector2(0f, -240f), WideButton);
+        chance.SceneObject.AddComponent<UISecondChanceButton>();
+        var retry = Secondary(card, "RetryButton", "RETRY", Bottom, new Vector2(0f, -60f), WideButton);
+        retry.SceneObject.AddComponent<UIEventButton>().eventName = EventsGame.OnRestartLevel;
+    }
+
+    private static void Pause(SceneObject root)
+    {
+        // Not tied to a stage: the stage switch never touches it, and as the last child it paints over every screen.
+        var menu = ScreenKit.Screen(root, "PauseMenu", dim: true);
+        menu.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0.65f);
+        var card = Card(menu, "PauseCard", Centre, Vector2.Zero, new Vector2(900f, 1420f));
+        Text(card, "Title", "PAUSED", 100f, Color.White, Top, new Vector2(0f, 50f), new Vector2(800f, 120f));
+        var list = Box(card, "Choices", Top, new Vector2(0f, 220f), new Vector2(720f, 1150f));
+        var column = list.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 28f;
+        column.childAlignment = TextAnchor.UpperCenter;
+
+        var resume = Primary(list, "ResumeButton", "RESUME", TopLeft, Vector2.Zero, WideButton);
+        var restart = Secondary(list, "RestartButton", "RESTART LEVEL", TopLeft, Vector2.Zero, WideButton);
+
+        var sound = Secondary(list, "SoundButton", "", TopLeft, Vector2.Zero, WideButton);
+        var soundLabel = sound.SceneObject.Transform.Find("SoundButtonLabel")!.SceneObject;
+        soundLabel.SetActive(false);
+        var muted = Text(sound.SceneObject, "SoundOff", "SOUND: OFF", 50f, Color.White, Centre, Vector2.Zero, new Vector2(640f, 120f));
+        var unmuted = Text(sound.SceneObject, "SoundOn", "SOUND: ON", 50f, Color.White, Centre, Vector2.Zero, new Vector2(640f, 120f));
+        var toggle = sound.SceneObject.AddComponent<UIMuteToogle>();
+        toggle.onObject = muted.SceneObject;
+        toggle.offObject = unmuted.SceneObject;
+
+        var speed = Box(list, "AimSpeed", TopLeft, Vector2.Zero, new Vector2(720f, 150f));
+        Text(speed, "AimSpeedCaption", "AIM SPEED", 44f, Muted, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(260f, 100f), TextAnchor.MiddleLeft);
+        var slower = Secondary(speed, "SlowerButton", "−", new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(130f, 130f));
+        var value = Text(speed, "AimSpeedValue", "1.00×", 50f, Color.White, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(140f, 100f));
+        var faster = Secondary(speed, "FasterButton", "+", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(130f, 130f));
+
+        var fullscreen = Secondary(list, "FullscreenButton", "FULL SCREEN", TopLeft, Vector2.Zero, WideButton);
+        var quit = Secondary(list, "QuitButton", "QUIT GAME", TopLeft, Vector2.Zero, WideButton);
+
+        var pause = root.AddComponent<UIPauseMenu>();
+        pause.menu = menu;
+        pause.openButton = root.Transform.Find("ShootingHUD/PauseButton")!.SceneObject.GetComponent<Button>();
+        pause.resumeButton = resume;
+        pause.restartButton = restart;
+        pause.fullscreenButton = fullscreen;
+        pause.quitButton = quit;
+        pause.slowerButton = slower;
+        pause.fasterButton = faster;
+        pause.sensitivityLabel = value;
+        menu.SetActive(false);
+    }
+}

@@ -17,6 +17,7 @@ public sealed class AudioMixer
     private readonly HashSet<string> _missingClips = new(StringComparer.Ordinal);
     private IAudioDevice _device = new SilentAudioDevice();
     private bool _toldNoDevice;
+    private bool _muted;
 
     public int MaxVoices { get; set; } = DefaultMaxVoices;
 
@@ -30,6 +31,25 @@ public sealed class AudioMixer
             StopAll();
             _device = value;
             _toldNoDevice = false;
+        }
+    }
+
+    /// <summary>Silences every voice, those playing and those to come, without stopping any (the game's mute setting).</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value)
+            {
+                return;
+            }
+
+            _muted = value;
+            foreach (var voice in _voices)
+            {
+                _device.SetVolume(voice.Handle, EffectiveVolume(voice.Source));
+            }
         }
     }
 
@@ -143,7 +163,7 @@ public sealed class AudioMixer
         _voices.Clear();
     }
 
-    private static float EffectiveVolume(AudioSource source) => source.mute ? 0f : Math.Clamp(source.volume, 0f, 1f);
+    private float EffectiveVolume(AudioSource source) => _muted || source.mute ? 0f : Math.Clamp(source.volume, 0f, 1f);
 
     private void TellNoDevice()
     {

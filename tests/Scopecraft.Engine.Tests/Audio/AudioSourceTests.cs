@@ -44,6 +44,25 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Muting_the_mixer_silences_playing_and_new_voices_and_unmuting_gives_each_its_own_volume_back()
+    {
+        var music = Source("music", loop: true);
+        music.Volume = 0.6f;
+        music.Play();
+        var quiet = Source("quiet");
+        quiet.Mute = true;
+        quiet.Play();
+
+        AudioMixer.Current.Muted = true;
+        Source("shot").Play();
+        Assert.All(_device.Voices.Values, voice => Assert.Equal(0f, voice.Volume));
+        Assert.Equal(3, _device.Voices.Count);
+
+        AudioMixer.Current.Muted = false;
+        Assert.Equal([0.6f, 0f, 1f], _device.Voices.OrderBy(v => v.Key).Select(v => v.Value.Volume));
+    }
+
+    [Fact]
     public void When_voices_run_out_a_more_important_sound_takes_the_least_important_voice_and_a_less_important_one_is_skipped()
     {
         AudioMixer.Current.MaxVoices = 3;

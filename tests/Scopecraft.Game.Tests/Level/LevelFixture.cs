@@ -37,6 +37,9 @@ internal sealed class LevelFixture
 
     public Armoury Armoury { get; }
 
+    /// <summary>Builds more of the level scene (its screens) after everything else, while the scene is built.</summary>
+    public Action? Screens { get; set; }
+
     public MonetizationSettings Economy { get; }
 
     public TarvokSettings Tuning { get; }
@@ -112,6 +115,8 @@ internal sealed class LevelFixture
             // Last, so it announces the level after the level controller's first-frame start-up.
             new SceneObject("LevelLoader").AddComponent<LevelLoader>().isDebug = false;
         }
+
+        Screens?.Invoke();
     }
 
     private static void Npc(string name, ENPCType type, Vector3 position, Vector3 euler = default)

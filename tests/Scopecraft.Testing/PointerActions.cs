@@ -45,9 +45,17 @@ public static class PointerActions
         return false;
     }
 
-    /// <summary>The centre of a widget as laid out in the last frame, in reference units.</summary>
-    public static Vector2 CentreOf(SceneObject widget) =>
-        widget.GetComponent<RectTransform>()?.Rect.Centre ?? throw new InvalidOperationException($"\"{widget.Name}\" has no rect transform.");
+    /// <summary>The centre of a widget as the screen shows it now, in reference units.</summary>
+    public static Vector2 CentreOf(SceneObject widget)
+    {
+        // A screen shown during the last frame has not been laid out yet: lay every canvas out as the next paint would.
+        foreach (var canvas in UiInput.For(widget.World).Canvases)
+        {
+            canvas.Layout();
+        }
+
+        return widget.GetComponent<RectTransform>()?.Rect.Centre ?? throw new InvalidOperationException($"\"{widget.Name}\" has no rect transform.");
+    }
 
     /// <summary>Presses and releases the middle of a named widget, one frame each (frame 1: down, frame 2: up and click).</summary>
     public static void Tap(this TestHost host, string name) => host.TapAt(CentreOf(host.Widget(name)));

@@ -183,7 +183,10 @@ public class AimController : Behaviour, IAimRaySource
 
         var sensitivity = (CurrentZoom == 0f ? settings.Sensitivity : settings.ZoomSensitivity) * AimSensitivity.Multiplier;
         var target = GetClampedRotation(direction * sensitivity);
-        aimTween.Kill();
+
+        // A tween waits for the frame after it starts: restarted every frame of a drag, it would never move the view
+        // until the finger stops. The step under way lands first, so the view follows the finger a frame behind.
+        aimTween.Complete();
 
         // The player takes over from a kicked view: what the kick moved stays, its return is dropped.
         recoilTween.Kill();

@@ -28,13 +28,15 @@ public sealed class AppScreenshotTests(XDisplay display) : IDisposable
         // Lit and in depth: shading, fog and many materials give many colours; a flat or black frame has few.
         Assert.True(picture.DistinctColours() > 300, $"only {picture.DistinctColours()} distinct colours");
 
-        // Sky at the top between the buildings, none at the bottom, where the street and the rifle are.
-        Assert.True(picture.Share(0.0, 0.15, Picture.IsSky, left: 0.35, right: 0.65) > 0.9, "the top of the picture is not sky");
+        // Sky at the top between the buildings (below the display's top bar), none at the bottom, where the street
+        // and the rifle are.
+        Assert.True(picture.Share(0.09, 0.16, Picture.IsSky, left: 0.42, right: 0.58) > 0.9, "the top of the picture is not sky");
         Assert.True(picture.Share(0.8, 1.0, Picture.IsSky) < 0.01, "there is sky at the bottom of the picture");
 
-        // The rifle's dark metal is in the lower half; above it, down the middle, are only sky, street and people.
+        // The rifle's dark metal is in the lower half; above it, down the middle and under the top bar, are only sky,
+        // street and people.
         Assert.True(picture.Share(0.5, 1.0, Picture.IsDarkMetal) > 0.02, "no rifle in the lower half");
-        Assert.True(picture.Share(0.0, 0.4, Picture.IsDarkMetal, left: 0.3, right: 0.7) < 0.002, "dark shapes in the upper part of the picture");
+        Assert.True(picture.Share(0.12, 0.4, Picture.IsDarkMetal, left: 0.3, right: 0.7) < 0.002, "dark shapes in the upper part of the picture");
     }
 
     private (int Exit, string Output) RunApp(string arguments)

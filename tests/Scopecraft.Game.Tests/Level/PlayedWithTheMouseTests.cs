@@ -129,24 +129,27 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         TapThroughToShooting();
         Assert.Equal("LEVEL 1", TextOf("LevelNumber"));
         Assert.Equal("100", TextOf("CoinCounter"));
-        var ammunition = TextOf("BulletCounter");
+        var ammunition = Info.Weapon!.Config.Ammunition;
+        Assert.Equal(ammunition.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("BulletCounter"));
 
         foreach (var target in People(ENPCType.Target))
         {
             for (var shot = 0; shot < 3 && target.Health > 0f; shot++)
             {
                 AimAndFire(target);
+                Assert.True(Info.Stage is EGameStage.Shooting or EGameStage.Win, $"shot {shot}: {Info.Stage} {Info.LoseMessage}, target health {target.Health}");
             }
         }
 
-        Assert.NotEqual(ammunition, TextOf("BulletCounter"));
+        Assert.True(Info.Weapon!.BulletsSpent >= 1f);
         Assert.Empty(People(ENPCType.Target));
-        Assert.Empty(_host.World.FindObjectsOfType<BaseAIController>().Where(npc => npc.Type == ENPCType.Civilian && npc.Health <= 0f));
+        Assert.DoesNotContain(_host.World.FindObjectsOfType<BaseAIController>(), npc => npc.Type == ENPCType.Civilian && npc.Health <= 0f);
         _host.StepSeconds(0.3f);
         Assert.Equal(EGameStage.Win, Info.Stage);
         Assert.True(_host.Shows("WinScreen"));
         var reward = Info.Contract!.Reward;
-        Assert.Equal((reward / 3).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("Amount"));
+        Assert.Equal((reward / 3).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("ClaimButtonAmount"));
+        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("TripleButtonAmount"));
 
         var first = GameController.Instance;
         _host.Tap("ClaimButton");

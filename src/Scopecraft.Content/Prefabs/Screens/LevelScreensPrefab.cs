@@ -68,7 +68,7 @@ public static class LevelScreensPrefab
         }
 
         var timer = Text(card, "DailyTimer", "", 44f, Muted, Bottom, new Vector2(0f, -250f), new Vector2(880f, 60f));
-        timer.SceneObject.AddComponent<UIDailyTimer>().prefix = "NEXT REWARD IN ";
+        timer.SceneObject.AddComponent<UIDailyTimer>().prefix = "NEW DAY IN ";
         var claim = Primary(card, "ClaimButton", "CLAIM", Bottom, new Vector2(0f, -60f), WideButton);
         claim.SceneObject.AddComponent<UIDailyRewardClaimBtn>();
     }
@@ -304,7 +304,7 @@ public static class LevelScreensPrefab
         captionLabel.alignment = TextAnchor.MiddleLeft;
         captionLabel.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(440f, 120f));
         Icon(obj, "Coin", GameSprites.Coin, new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(72f, 72f));
-        var amount = Text(obj, "Amount", "", 56f, primary ? DarkText : Gold, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(150f, 100f), TextAnchor.MiddleRight);
+        var amount = Text(obj, name + "Amount", "", 56f, primary ? DarkText : Gold, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(150f, 100f), TextAnchor.MiddleRight);
         if (primary)
         {
             amount.shadowOffset = 0f;

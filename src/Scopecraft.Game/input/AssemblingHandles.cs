@@ -24,13 +24,19 @@ public class AssemblingHandles : IHandleStrategy
     public AssemblingHandles(LevelInfo info, Transform spot)
     {
         this.info = info;
-        var weapon = info.Weapon!.Transform;
-        weapon.SetParent(null);
-        weapon.Position = spot.Position;
-        weapon.Rotation = spot.Rotation;
-        weapon.LocalScale = spot.LocalScale;
-        weapon.SetParent(spot, worldPositionStays: true);
+        PlaceOnStand(info.Weapon!, spot);
         info.EventObject?.Subscribe(EventsGame.OnBodyKitSelected, HandleBodyKitSelect);
+    }
+
+    /// <summary>Puts the weapon on its stand, as the stand holds it.</summary>
+    public static void PlaceOnStand(WeaponController weapon, Transform spot)
+    {
+        var transform = weapon.Transform;
+        transform.SetParent(null);
+        transform.Position = spot.Position;
+        transform.Rotation = spot.Rotation;
+        transform.LocalScale = spot.LocalScale;
+        transform.SetParent(spot, worldPositionStays: true);
     }
 
     public virtual void StartInput(InputData? data)

@@ -75,6 +75,8 @@ public class CameraController : Behaviour
                 MoveTo(gameSpot);
                 break;
             case EGameStage.WeaponPick:
+            case EGameStage.Assembling:
+                // The stand is framed for both: a level taken straight to assembling looks at it too.
                 MoveTo(startSpot);
                 break;
             case EGameStage.Win:
@@ -92,6 +94,12 @@ public class CameraController : Behaviour
         if (target is null || aim is null || !aim.IsAlive())
         {
             return;
+        }
+
+        // The look is at the scene: the weapon held at the edge of the view would only cover it.
+        if (info?.Weapon is { } weapon && weapon.IsAlive())
+        {
+            weapon.SceneObject.SetActive(false);
         }
 
         var p = target.TransformPoint(offset);

@@ -80,6 +80,12 @@ public class HandlesManager : Behaviour
     private IHandleStrategy Build()
     {
         var stage = info!.Stage;
+        if (stage == EGameStage.WeaponPick && info.Weapon is { } picked && assemblingSpot is not null)
+        {
+            // The weapon being chosen waits on the stand the camera looks at, as it will be assembled there.
+            AssemblingHandles.PlaceOnStand(picked, assemblingSpot);
+        }
+
         if (stage is not (EGameStage.Shooting or EGameStage.Assembling))
         {
             return new DummyStrategy();

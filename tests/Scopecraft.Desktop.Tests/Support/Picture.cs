@@ -7,12 +7,16 @@ public sealed unsafe class Picture
 {
     private readonly Color[] _pixels;
 
-    private Picture(int width, int height, Color[] pixels)
+    private Picture(string path, int width, int height, Color[] pixels)
     {
+        Path = path;
         Width = width;
         Height = height;
         _pixels = pixels;
     }
+
+    /// <summary>The file the picture was read from.</summary>
+    public string Path { get; }
 
     public int Width { get; }
 
@@ -33,7 +37,7 @@ public sealed unsafe class Picture
             }
 
             Raylib.UnloadImageColors(colors);
-            return new Picture(image.Width, image.Height, pixels);
+            return new Picture(path, image.Width, image.Height, pixels);
         }
         finally
         {

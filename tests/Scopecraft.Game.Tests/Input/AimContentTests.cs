@@ -38,7 +38,7 @@ public sealed class AimContentTests : IDisposable
         Post(EventsGame.DoNextStage, EGameStage.Shooting);
         _host.Step();
         Assert.True(Tweens.IsTweening(rig), "the rig is on its way to the game spot");
-        Assert.True(Rotation.Angle(rig.gameSpot!.Rotation, rig.Transform.Rotation) > 1f);
+        Assert.True(System.Numerics.Vector3.Distance(rig.gameSpot!.Position, rig.Transform.Position) > 0.5f);
 
         var sniper = Info.Weapon!;
         sniper.Shoot(true);

@@ -50,12 +50,21 @@ public sealed class CameraRigTests : IDisposable
         AssertPlacedAt(_rig.GameSpot, Rig);
     }
 
+    [Fact]
+    public void A_level_taken_straight_to_assembling_looks_at_the_stand_too()
+    {
+        _rig.Info.Stage = EGameStage.Init;
+        _host.StepSeconds(1.05f);
+        _rig.Info.Stage = EGameStage.Assembling;
+        _host.StepSeconds(1.05f);
+        AssertPlacedAt(_rig.StartSpot, Rig);
+    }
+
     [Theory]
     [InlineData(EGameStage.None)]
     [InlineData(EGameStage.DailyReward)]
     [InlineData(EGameStage.Contract)]
     [InlineData(EGameStage.UnlockWeapon)]
-    [InlineData(EGameStage.Assembling)]
     public void Other_stages_leave_the_rig_where_it_is(EGameStage stage)
     {
         _rig.Info.Stage = stage;

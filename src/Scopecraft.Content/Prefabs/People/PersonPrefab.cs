@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopecraft.Engine.Animation;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.UI;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.People.PersonBones;
@@ -81,7 +82,53 @@ public static class PersonPrefab
 
         // Last, after the bones it gathers.
         body.AddComponent<RagdollController>();
+        Marks(person);
         return person;
+    }
+
+    /// <summary>
+    /// The panels floating over the head: a red mark above a target (hidden above everyone else and once the target
+    /// dies) and a health bar that shows after the first wound that does not kill.
+    /// </summary>
+    private static void Marks(SceneObject person)
+    {
+        var mark = new SceneObject(person.World, "TargetMark") { Layer = Layers.UI };
+        mark.Transform.SetParent(person.Transform, worldPositionStays: false);
+        var markPanel = mark.AddComponent<WorldPanel>();
+        markPanel.offset = new Vector3(0f, 2.05f, 0f);
+        markPanel.size = new Vector2(64f, 64f);
+        markPanel.pivot = new Vector2(0.5f, 1f);
+        var chevron = new SceneObject(person.World, "Chevron") { Layer = Layers.UI };
+        chevron.Transform.SetParent(mark.Transform, worldPositionStays: false);
+        chevron.AddComponent<RectTransform>().Stretch();
+        var chevronImage = chevron.AddComponent<Image>();
+        chevronImage.sprite = Screens.GameSprites.Marker;
+        chevronImage.raycastTarget = false;
+        mark.AddComponent<UITarget>();
+
+        var health = new SceneObject(person.World, "HealthBar") { Layer = Layers.UI };
+        health.Transform.SetParent(person.Transform, worldPositionStays: false);
+        var healthPanel = health.AddComponent<WorldPanel>();
+        healthPanel.offset = new Vector3(0f, 1.95f, 0f);
+        healthPanel.size = new Vector2(110f, 18f);
+        healthPanel.pivot = new Vector2(0.5f, 0f);
+        health.AddComponent<CanvasGroup>();
+        var back = new SceneObject(person.World, "Back") { Layer = Layers.UI };
+        back.Transform.SetParent(health.Transform, worldPositionStays: false);
+        back.AddComponent<RectTransform>().Stretch();
+        var backImage = back.AddComponent<Image>();
+        backImage.color = new Color(0.05f, 0.05f, 0.08f, 0.8f);
+        backImage.cornerRadius = 6f;
+        backImage.raycastTarget = false;
+        var fill = new SceneObject(person.World, "Fill") { Layer = Layers.UI };
+        fill.Transform.SetParent(health.Transform, worldPositionStays: false);
+        fill.AddComponent<RectTransform>().Stretch(3f, 3f, 3f, 3f);
+        var bar = fill.AddComponent<Image>();
+        bar.color = new Color(0.9f, 0.28f, 0.3f);
+        bar.cornerRadius = 4f;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.raycastTarget = false;
+        health.AddComponent<UITargetHealth>().bar = bar;
     }
 
     private readonly record struct JointLimits(Vector3 Axis, float Swing, float Twist);

@@ -28,6 +28,7 @@ public static class GameSprites
     public const string SoundOff = "sound_off";
     public const string Target = "target";
     public const string Cross = "cross";
+    public const string Marker = "marker";
 
     public static void Install(World world)
     {
@@ -47,6 +48,7 @@ public static class GameSprites
         Sprites.Register(world, SoundOff, (p, r, t) => DrawSpeaker(p, r, t, muted: true));
         Sprites.Register(world, Target, DrawTarget);
         Sprites.Register(world, Cross, DrawCross);
+        Sprites.Register(world, Marker, DrawMarker);
     }
 
     private static float Side(UiRect r) => Math.Min(r.Width, r.Height);
@@ -101,23 +103,32 @@ public static class GameSprites
     private static void DrawStar(IPainter p, UiRect r, Color t)
     {
         var s = Side(r);
-        var c = r.Centre;
+        var c = r.Centre + new Vector2(0f, s * 0.04f);
+        var outer = s * 0.5f;
+        var inner = outer * 0.45f;
         var fill = Mul(new Color(1f, 0.8f, 0.2f), t);
-        // Five triangles from the centre out to each point, drawn as thick wedges of lines.
-        for (var i = 0; i < 5; i++)
-        {
-            var a = (-90f + (i * 72f)) * MathF.PI / 180f;
-            var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.5f;
-            for (var k = 0; k < 6; k++)
-            {
-                var w = s * 0.2f * (1f - (k / 6f));
-                var from = Vector2.Lerp(c, tip, k / 6f);
-                p.DrawLine(from, tip, w, fill);
-            }
-        }
 
-        p.FillCircle(c, s * 0.2f, fill);
+        // Filled as a fan of thin spokes from the centre to the outline, ten edges between five points and five dips.
+        const int Spokes = 150;
+        for (var i = 0; i < Spokes; i++)
+        {
+            var a = (i / (float)Spokes) * MathF.Tau;
+            var edge = a / (MathF.Tau / 10f);
+            var k = (int)edge;
+            var f = edge - k;
+            var r0 = k % 2 == 0 ? outer : inner;
+            var r1 = k % 2 == 0 ? inner : outer;
+            var a0 = k * MathF.Tau / 10f;
+            var a1 = (k + 1) * MathF.Tau / 10f;
+            var p0 = Point(c, a0, r0);
+            var p1 = Point(c, a1, r1);
+            p.DrawLine(c, Vector2.Lerp(p0, p1, f), s * 0.03f, fill);
+        }
     }
+
+    /// <summary>A point at an angle clockwise from straight up.</summary>
+    private static Vector2 Point(Vector2 centre, float angle, float radius) =>
+        centre + new Vector2(MathF.Sin(angle) * radius, -MathF.Cos(angle) * radius);
 
     private static void DrawCheck(IPainter p, UiRect r, Color t)
     {
@@ -136,6 +147,20 @@ public static class GameSprites
         var s = Side(r);
         p.DrawLine(At(r, 0.2f, 0.2f), At(r, 0.8f, 0.8f), s * 0.14f, t);
         p.DrawLine(At(r, 0.8f, 0.2f), At(r, 0.2f, 0.8f), s * 0.14f, t);
+    }
+
+    /// <summary>A downward chevron over a dot: the mark floating above a target.</summary>
+    private static void DrawMarker(IPainter p, UiRect r, Color t)
+    {
+        var s = Side(r);
+        var edge = new Color(0.5f, 0.06f, 0.08f, 0.85f * t.a);
+        var red = Mul(new Color(0.9f, 0.28f, 0.3f), t);
+        foreach (var (color, width) in new[] { (edge, s * 0.26f), (red, s * 0.16f) })
+        {
+            p.DrawLine(At(r, 0.18f, 0.3f), At(r, 0.5f, 0.62f), width, color);
+            p.DrawLine(At(r, 0.82f, 0.3f), At(r, 0.5f, 0.62f), width, color);
+            p.FillCircle(At(r, 0.5f, 0.62f), width * 0.5f, color);
+        }
     }
 
     private static void DrawCrosshair(IPainter p, UiRect r, Color t)

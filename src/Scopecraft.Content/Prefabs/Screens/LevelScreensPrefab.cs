@@ -111,7 +111,7 @@ public static class LevelScreensPrefab
     private static void ContractPanel(SceneObject screen, bool special)
     {
         var prefix = special ? "Special" : "";
-        var card = Card(screen, prefix + "ContractPanel", Centre, new Vector2(0f, -20f), new Vector2(984f, 1380f));
+        var card = Card(screen, prefix + "ContractPanel", Centre, new Vector2(0f, -20f), new Vector2(984f, special ? 1360f : 1200f));
         var title = Text(card, "Title", special ? "SPECIAL CONTRACT" : "CONTRACT", 96f, special ? Gold : Color.White, Top, new Vector2(0f, 50f), new Vector2(900f, 110f));
         title.shrinkToFit = true;
         Text(card, "Brief", special ? "Double the danger, triple the pay." : "Eliminate the target. Spare the civilians.", 44f, Muted, Top, new Vector2(0f, 160f), new Vector2(880f, 60f));
@@ -125,15 +125,21 @@ public static class LevelScreensPrefab
         var picture = Box(portrait, "TargetPicture", Centre, Vector2.Zero, new Vector2(400f, 400f)).AddComponent<Image>();
         picture.preserveAspect = true;
         picture.raycastTarget = false;
-        Text(portrait, "Wanted", "TARGET", 40f, Color.White, Bottom, new Vector2(0f, 28f), new Vector2(300f, 56f));
+        var ribbon = Box(portrait, "Ribbon", Bottom, new Vector2(0f, 26f), new Vector2(260f, 64f));
+        var ribbonBack = ribbon.AddComponent<Image>();
+        ribbonBack.color = special ? Gold : Danger;
+        ribbonBack.cornerRadius = 16f;
+        ribbonBack.raycastTarget = false;
+        var wanted = Text(ribbon, "Wanted", "TARGET", 40f, special ? DarkText : Color.White, Centre, Vector2.Zero, new Vector2(240f, 56f));
+        wanted.shadowOffset = special ? 0f : wanted.shadowOffset;
 
-        var facts = Box(card, "Facts", Top, new Vector2(0f, 730f), new Vector2(880f, 200f));
+        var facts = Box(card, "Facts", Top, new Vector2(0f, 740f), new Vector2(880f, 200f));
         Text(facts, "TargetsCaption", "TARGETS", 40f, Muted, TopLeft, new Vector2(60f, 0f), new Vector2(340f, 60f));
         Icon(facts, "TargetsIcon", GameSprites.Target, TopLeft, new Vector2(110f, 76f), new Vector2(96f, 96f));
         var targets = Text(facts, "TargetsCount", "", 88f, Color.White, TopLeft, new Vector2(220f, 70f), new Vector2(160f, 110f), TextAnchor.MiddleLeft);
         Text(facts, "RewardCaption", "REWARD", 40f, Muted, TopRight, new Vector2(-60f, 0f), new Vector2(340f, 60f));
-        Icon(facts, "RewardCoin", GameSprites.Coin, TopRight, new Vector2(-250f, 76f), new Vector2(96f, 96f));
-        var reward = Text(facts, "RewardAmount", "", 88f, Gold, TopRight, new Vector2(-60f, 70f), new Vector2(200f, 110f), TextAnchor.MiddleLeft);
+        Icon(facts, "RewardCoin", GameSprites.Coin, TopRight, new Vector2(-290f, 76f), new Vector2(96f, 96f));
+        var reward = Text(facts, "RewardAmount", "", 88f, Gold, TopRight, new Vector2(-40f, 70f), new Vector2(230f, 110f), TextAnchor.MiddleLeft);
 
         var contract = card.AddComponent<UIContract>();
         contract.isSpecialView = special;
@@ -141,7 +147,7 @@ public static class LevelScreensPrefab
         contract.targets = targets;
         contract.reward = reward;
 
-        var accept = Primary(card, prefix + "AcceptButton", special ? "ACCEPT  ▶ AD" : "ACCEPT", Bottom, new Vector2(0f, special ? -230f : -80f), WideButton);
+        var accept = Primary(card, prefix + "AcceptButton", special ? "ACCEPT  ▶ AD" : "ACCEPT", Bottom, new Vector2(0f, special ? -230f : -70f), WideButton);
         accept.SceneObject.AddComponent<UIAcceptContractButton>();
         if (special)
         {
@@ -189,18 +195,24 @@ public static class LevelScreensPrefab
         SetCrosshairColours(zoom, new Color(0.05f, 0.05f, 0.05f));
 
         // Top bar: the level, the targets left, the coins and the pause button.
-        var level = Text(hud, "LevelNumber", "LEVEL", 52f, Color.White, TopLeft, new Vector2(Margin, Margin), new Vector2(300f, 80f), TextAnchor.MiddleLeft);
+        // Over a bright sky white text alone would not read: the top bar's values sit on dark pills.
+        Pill(hud, "LevelPill", TopLeft, new Vector2(Margin, Margin + 10f), new Vector2(250f, 100f));
+        var level = Text(hud, "LevelNumber", "LEVEL", 52f, Color.White, TopLeft, new Vector2(Margin + 28f, Margin + 20f), new Vector2(200f, 80f), TextAnchor.MiddleLeft);
         var levelNumber = level.SceneObject.AddComponent<UILevelNumber>();
         levelNumber.prefix = "LEVEL ";
 
         TargetsLeft(hud, special: false);
         TargetsLeft(hud, special: true);
 
-        var coins = Box(hud, "Coins", TopRight, new Vector2(-Margin, Margin), new Vector2(300f, 80f));
-        Icon(coins, "CoinIcon", GameSprites.Coin, TopRight, Vector2.Zero, new Vector2(80f, 80f));
-        var counter = Text(coins, "CoinCounter", "0", 56f, Gold, TopRight, new Vector2(-96f, 0f), new Vector2(204f, 80f), TextAnchor.MiddleRight);
+        var coins = Box(hud, "Coins", TopRight, new Vector2(-Margin, Margin + 10f), new Vector2(280f, 100f));
+        var coinsBack = coins.AddComponent<Image>();
+        coinsBack.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
+        coinsBack.cornerRadius = 28f;
+        coinsBack.raycastTarget = false;
+        Icon(coins, "CoinIcon", GameSprites.Coin, TopRight, new Vector2(-10f, 10f), new Vector2(80f, 80f));
+        var counter = Text(coins, "CoinCounter", "0", 56f, Gold, TopRight, new Vector2(-104f, 10f), new Vector2(160f, 80f), TextAnchor.MiddleRight);
         coins.AddComponent<UICurrency>().counter = counter;
-        IconButton(hud, "PauseButton", GameSprites.Pause, TopRight, new Vector2(-Margin, 150f), 130f);
+        IconButton(hud, "PauseButton", GameSprites.Pause, TopRight, new Vector2(-Margin, 180f), 130f);
 
         // Bottom: the bullets left, the out-of-ammunition warning and the aim button.
         var ammo = Box(hud, "Ammo", BottomLeft, new Vector2(Margin, -Margin - 40f), new Vector2(340f, 140f));
@@ -223,6 +235,14 @@ public static class LevelScreensPrefab
         AimButton(hud);
     }
 
+    private static void Pill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var back = Box(parent, name, anchor, position, size).AddComponent<Image>();
+        back.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
+        back.cornerRadius = 28f;
+        back.raycastTarget = false;
+    }
+
     private static void Crosshair(Image image, bool isDefault)
     {
         var crosshair = image.SceneObject.AddComponent<UICrosshair>();
@@ -240,7 +260,7 @@ public static class LevelScreensPrefab
 
     private static void TargetsLeft(SceneObject hud, bool special)
     {
-        var box = Box(hud, special ? "SpecialTargetsLeft" : "TargetsLeft", Top, new Vector2(0f, Margin), new Vector2(280f, 120f));
+        var box = Box(hud, special ? "SpecialTargetsLeft" : "TargetsLeft", Top, new Vector2(0f, Margin), new Vector2(260f, 120f));
         var back = box.AddComponent<Image>();
         back.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
         back.cornerRadius = 28f;

@@ -136,7 +136,7 @@ internal static class ScreenKit
         image.outlineWidth = 4f;
         image.outlineColor = new Color(1f, 1f, 1f, 0.85f);
         var button = obj.AddComponent<Button>();
-        Text(obj, name + "Label", text, 50f, Color.White, Centre, Vector2.Zero, size - new Vector2(48f, 16f));
+        Text(obj, name + "Label", text, 54f, Color.White, Centre, Vector2.Zero, size - new Vector2(48f, 16f));
         return button;
     }
 

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Scopecraft.Content;
+using Scopecraft.Content.Prefabs.Screens;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.Storage;
+using Scopecraft.Engine.UI;
+using Scopecraft.Testing;
+
+namespace Scopecraft.Desktop.Tests.Support;
+
+/// <summary>
+/// Where the level's widgets are, read from the layout code itself: the level's screens built headless, each screen
+/// shown in turn and laid out as the window lays it out. Points in reference units (1080 × 1920).
+/// </summary>
+public sealed class ScreenLayout : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly SceneObject _root;
+    private readonly Canvas _canvas;
+
+    public ScreenLayout()
+    {
+        _host.World.Settings = new MemorySettingsStore();
+        Catalogue.Install(_host.World, RepositoryFiles.Content);
+        _root = _host.World.GetService<Scopecraft.Engine.Resources.PrefabRegistry>()!.Instantiate(_host.World, LevelScreensPrefab.Name);
+        _canvas = _root.GetComponent<Canvas>()!;
+    }
+
+    /// <summary>The centre of a widget on a screen, with that screen shown at its full size.</summary>
+    public Vector2 Centre(string screen, string widget) => Rect(screen, widget).Centre;
+
+    /// <summary>The rectangle of a widget on a screen, with that screen shown at its full size.</summary>
+    public UiRect Rect(string screen, string widget)
+    {
+        var shown = _root.Transform.Find(screen) ?? throw new InvalidOperationException($"no screen \"{screen}\"");
+        foreach (var child in _root.Transform.Children)
+        {
+            child.SceneObject.SetActive(child == shown);
+        }
+
+        shown.LocalScale = Vector3.One;
+        var target = shown.SceneObject.SelfAndDescendants().FirstOrDefault(o => o.Name == widget)
+            ?? throw new InvalidOperationException($"no widget \"{widget}\" on \"{screen}\"");
+        for (var t = target.Transform; t != shown; t = t.Parent!)
+        {
+            t.SceneObject.SetActive(true);
+        }
+
+        _canvas.Layout();
+        return target.GetComponent<RectTransform>()!.Rect;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
+    }
+}

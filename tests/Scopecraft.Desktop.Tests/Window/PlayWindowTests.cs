@@ -1,0 +1,278 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Scopecraft.Desktop.Tests.Support;
+
+namespace Scopecraft.Desktop.Tests.Window;
+
+/// <summary>
+/// The real game in its window, played as a new player plays it: clicks and drags of the pointer with xdotool on a
+/// fresh save, a screenshot of every screen, its words read back with OCR and its colours checked where a blank or
+/// wrong screen could not pass. The pictures stay in SCOPECRAFT_SCREENSHOTS when that is set.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class PlayWindowTests(XDisplay display) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-play-").FullName;
+    private readonly ScreenLayout _layout = new();
+    private Process? _app;
+    private string _window = "";
+
+    public void Dispose()
+    {
+        if (_app is { HasExited: false })
+        {
+            _app.Kill(entireProcessTree: true);
+        }
+
+        _app?.Dispose();
+        _layout.Dispose();
+        Keep();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_new_player_claims_the_reward_accepts_the_contract_reaches_shooting_zooms_through_the_scope_and_pauses()
+    {
+        display.Require();
+        Launch();
+
+        var daily = Shot("1-daily");
+        AssertWords(daily, "DAILY REWARD", "DAY 7");
+        AssertButton(daily, _layout.Rect("DailyRewardScreen", "ClaimButton"), "CLAIM");
+        Click(_layout.Centre("DailyRewardScreen", "ClaimButton"));
+
+        var contract = Shot("2-contract");
+        AssertWords(contract, "CONTRACT", "TARGETS", "REWARD");
+        AssertButton(contract, _layout.Rect("ContractScreen", "AcceptButton"), "ACCEPT");
+        Click(_layout.Centre("ContractScreen", "AcceptButton"));
+        var armoury = Shot("3-armoury");
+        AssertWords(armoury, "ARMOURY");
+        AssertButton(armoury, _layout.Rect("UnlockScreen", "NextButton"), "NEXT");
+        Click(_layout.Centre("UnlockScreen", "NextButton"));
+        AssertWords(Shot("4-pick"), "CHOOSE YOUR WEAPON");
+        Click(_layout.Centre("WeaponPickScreen", "NextButton"), settle: 1.2);
+        var assemble = Shot("5-assemble");
+        AssertWords(assemble, "ASSEMBLE");
+        AssertButton(assemble, _layout.Rect("AssemblingScreen", "BackButton"), "BACK", primary: false);
+        AssertButton(assemble, _layout.Rect("AssemblingScreen", "StartButton"), "START");
+        Click(_layout.Centre("AssemblingScreen", "StartButton"), settle: 2.5);
+
+        var hud = Shot("6-shooting");
+        AssertButton(hud, _layout.Rect("ShootingHUD", "LevelNumber"), "LEVEL 1", primary: false);
+        AssertButton(hud, _layout.Rect("ShootingHUD", "CoinCounter"), "100", primary: false);
+        var aim = _layout.Centre("ShootingHUD", "AimButton");
+        AssertAmber(hud, aim);
+
+        // Holding the aim button zooms through the sight: the scope's dark ring fills the corners.
+        Xdotool($"mousemove --window {_window} {Px(aim.X)} {Px(aim.Y)}");
+        Xdotool("mousedown 1");
+        Thread.Sleep(900);
+        var scope = Shot("7-scope");
+        Assert.True(scope.Share(0.12, 0.3, IsNearBlack, left: 0, right: 0.15) > 0.9, "no scope ring in the corner while zoomed");
+        for (var i = 1; i <= 5; i++)
+        {
+            Xdotool($"mousemove --window {_window} {Px(aim.X) - (i * 8)} {Px(aim.Y)}");
+            Thread.Sleep(40);
+        }
+
+        Xdotool("mouseup 1");
+        Thread.Sleep(1500);
+        var fired = Shot("8-fired");
+        Assert.True(fired.Share(0.12, 0.3, IsNearBlack, left: 0, right: 0.15) < 0.5, "still zoomed long after the release");
+
+        // Escape pauses; resume goes on.
+        Key("Escape");
+        var paused = Shot("9-paused");
+        AssertWords(paused, "PAUSED", "AIM SPEED");
+        AssertButton(paused, _layout.Rect("PauseMenu", "RestartButton"), "RESTART LEVEL", primary: false);
+        AssertButton(paused, _layout.Rect("PauseMenu", "QuitButton"), "QUIT GAME", primary: false);
+        AssertButton(paused, _layout.Rect("PauseMenu", "ResumeButton"), "RESUME");
+        Click(_layout.Centre("PauseMenu", "ResumeButton"));
+        Assert.DoesNotContain("PAUSED", Read(Shot("10-resumed")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Win", "WinScreen", "CONTRACT COMPLETE", "TripleButton", "TRIPLE IT", "ClaimButton", "CLAIM")]
+    [InlineData("Lose", "LoseScreen", "MISSION FAILED", "SecondChanceButton", "SECOND CHANCE", "RetryButton", "RETRY")]
+    public void The_result_screens_read_clearly_over_the_level(string stage, string screen, string title, string primary, string action, string secondary, string other)
+    {
+        display.Require();
+        var path = Path.Combine(_folder, "result-" + stage + ".png");
+        Run($"--level Harbor_1 --stage {stage} --frames 120 --screenshot \"{path}\" --data-dir \"{_folder}\"");
+        var picture = Picture.Load(path);
+        AssertWords(picture, title);
+        AssertButton(picture, _layout.Rect(screen, primary), action);
+        AssertButton(picture, _layout.Rect(screen, secondary), other, primary: false);
+    }
+
+    private static int Px(float reference) => (int)MathF.Round(reference * 0.5f);
+
+    private static bool IsNearBlack(Raylib_cs.Color c) => c.R < 30 && c.G < 30 && c.B < 34;
+
+    private static bool IsAmber(Raylib_cs.Color c) => c.R > 200 && c.G is > 130 and < 200 && c.B < 90;
+
+    private static void AssertAmber(Picture picture, Vector2 centre)
+    {
+        var x = centre.X / 1080.0;
+        var y = centre.Y / 1920.0;
+        var share = picture.Share(y - 0.01, y + 0.01, IsAmber, left: x - 0.05, right: x + 0.05);
+        Assert.True(share > 0.3, $"no amber button at ({centre.X}, {centre.Y}): {share:P0} amber");
+    }
+
+    /// <summary>A button or label (amber when primary) whose caption reads <paramref name="word"/>.</summary>
+    private void AssertButton(Picture picture, Scopecraft.Engine.UI.UiRect button, string word, bool primary = true)
+    {
+        if (primary)
+        {
+            AssertAmber(picture, button.Centre);
+        }
+
+        // A caption reads best on its own: the button alone, enlarged, and light text made dark.
+        var crop = $"{Px(button.Width)}x{Px(button.Height)}+{Px(button.X)}+{Px(button.Y)}";
+        var text = Read(picture, $"-crop {crop} +repage -resize 300%" + (primary ? "" : " -colorspace Gray -threshold 50%"), "--psm 6")
+            + " " + Read(picture, $"-crop {crop} +repage -resize 300% -colorspace Gray -negate", "--psm 7");
+        Assert.True(text.Contains(word, StringComparison.Ordinal), $"the button at ({button.X}, {button.Y}) does not read \"{word}\" but:\n{text}");
+    }
+
+    private void AssertWords(Picture picture, params string[] words)
+    {
+        var text = Read(picture);
+        foreach (var word in words)
+        {
+            Assert.True(text.Contains(word, StringComparison.Ordinal), $"\"{word}\" is not on the screen; it reads:\n{text}");
+        }
+    }
+
+    /// <summary>The words on a picture, read by tesseract from a doubled greyscale copy.</summary>
+    private string Read(Picture picture) => Read(picture, "-resize 200%", "--psm 11");
+
+    private string Read(Picture picture, string preparation, string layout)
+    {
+        var tesseract = Tool.Find("tesseract") ?? throw new InvalidOperationException("tesseract is not installed (apt-get install tesseract-ocr); the screens cannot be read.");
+        var convert = Tool.Find("convert") ?? throw new InvalidOperationException("ImageMagick is not installed (apt-get install imagemagick).");
+        var big = Path.Combine(_folder, "ocr.png");
+        Exec(convert, $"\"{picture.Path}\" {preparation} -colorspace Gray \"{big}\"");
+        return Exec(tesseract, $"\"{big}\" - {layout}").Replace('\n', ' ');
+    }
+
+    private void Launch()
+    {
+        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" --data-dir \"{_folder}\"")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        _app = Process.Start(start)!;
+        _app.OutputDataReceived += (_, _) => { };
+        _app.ErrorDataReceived += (_, _) => { };
+        _app.BeginOutputReadLine();
+        _app.BeginErrorReadLine();
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var found = Exec(Xdotool(), "search --name Scopecraft", check: false).Trim();
+            if (found.Length > 0)
+            {
+                _window = found.Split('\n')[0].Trim();
+                break;
+            }
+
+            Thread.Sleep(200);
+        }
+
+        Assert.True(_window.Length > 0, "the game's window did not appear within 30 s");
+        Thread.Sleep(3500); // the boot scene loads the first level
+    }
+
+    private void Click(Vector2 at, double settle = 0.8)
+    {
+        Xdotool($"mousemove --window {_window} {Px(at.X)} {Px(at.Y)}");
+        Thread.Sleep(80);
+        Xdotool("mousedown 1");
+        Thread.Sleep(120);
+        Xdotool("mouseup 1");
+        Thread.Sleep(TimeSpan.FromSeconds(settle));
+    }
+
+    private void Key(string key)
+    {
+        Xdotool($"windowfocus {_window}");
+        Xdotool($"keydown {key}");
+        Thread.Sleep(120);
+        Xdotool($"keyup {key}");
+        Thread.Sleep(700);
+    }
+
+    private Picture Shot(string name)
+    {
+        var import = Tool.Find("import") ?? throw new InvalidOperationException("ImageMagick is not installed (apt-get install imagemagick).");
+        var path = Path.Combine(_folder, name + ".png");
+        Exec(import, $"-window {_window} \"{path}\"");
+        var picture = Picture.Load(path);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        return picture;
+    }
+
+    private void Run(string arguments)
+    {
+        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" {arguments}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        using var app = Process.Start(start)!;
+        var output = app.StandardOutput.ReadToEndAsync();
+        var errors = app.StandardError.ReadToEndAsync();
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), "the app did not quit within a minute");
+        Assert.True(app.ExitCode == 0, $"the app exited with {app.ExitCode}:\n{output.Result}{errors.Result}");
+    }
+
+    private static string Xdotool() => Tool.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool); the pointer cannot be driven.");
+
+    private void Xdotool(string arguments) => Exec(Xdotool(), arguments);
+
+    private string Exec(string tool, string arguments, bool check = true)
+    {
+        var start = new ProcessStartInfo(tool, arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        if (check && process.ExitCode != 0)
+        {
+            Assert.Fail($"{Path.GetFileName(tool)} {arguments} failed: {errors.Result}");
+        }
+
+        return output.Result;
+    }
+
+    /// <summary>Copies the pictures where the player running the tests asked to see them.</summary>
+    private void Keep()
+    {
+        var keep = Environment.GetEnvironmentVariable("SCOPECRAFT_SCREENSHOTS");
+        if (string.IsNullOrEmpty(keep))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(keep);
+        foreach (var file in Directory.GetFiles(_folder, "*.png"))
+        {
+            if (Path.GetFileName(file) != "ocr.png")
+            {
+                File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), overwrite: true);
+            }
+        }
+    }
+}

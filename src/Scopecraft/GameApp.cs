@@ -48,6 +48,28 @@ public static class GameApp
             Log.AddSink(file);
         }
 
+        // Every level is read and built once before the save is touched or a window opens: a broken file stops the
+        // game here with its name, not later on a blank screen when a player first reaches it.
+        var clock = MilliStopwatch.StartNew();
+        var problems = ContentCheck.Run(options.ContentDir);
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems)
+            {
+                Log.Error($"The game's content is broken and the game cannot start: {problem.Message}");
+            }
+
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+            }
+
+            return ContentError;
+        }
+
+        Log.Info($"Content checked in {clock.ElapsedMilliseconds} ms.");
+
         if (options.ResetProgress)
         {
             ResetProgress();

@@ -116,6 +116,32 @@ public sealed class SceneDirector
     public void LoadScene(int buildIndex) => LoadScene(RequireIndex(buildIndex));
 
     /// <summary>
+    /// Builds a scene as a load would but never brings it to life: no lifecycle call runs and nothing loaded changes.
+    /// <paramref name="inspect"/> sees the built scene's roots; then every object built is destroyed. For checking
+    /// content before play. A build that throws passes the exception on and leaves nothing behind.
+    /// </summary>
+    public void Inspect(string name, Action<Scene> inspect)
+    {
+        ArgumentNullException.ThrowIfNull(inspect);
+        RequireRegistered(name);
+        var scene = new Scene(name, IndexOf(name)) { IsLoaded = false };
+        var previous = _building;
+        _building = scene;
+        _world.Suspend();
+        try
+        {
+            _catalogue[IndexOf(name)].Source.Build(_world, scene);
+            inspect(scene);
+        }
+        finally
+        {
+            _building = previous;
+            DestroyRoots(scene);
+            _world.Resume([]);
+        }
+    }
+
+    /// <summary>
     /// Starts loading a scene over the next frames; when it activates it replaces the loaded scenes. While
     /// <see cref="SceneOperation.AllowSceneActivation"/> is false it waits at 0.9.
     /// </summary>

@@ -27,9 +27,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)";
 
+    private const int SqlitePerm = 3;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
+    private const int SqliteIoErr = 10;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteAuth = 23;
+    private const int SqliteNotADb = 26;
 
     private readonly Dictionary<string, object> _cache;
     private readonly SqliteConnection? _connection;
@@ -90,16 +97,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return InMemory(fullPath);
         }
 
-        var store = TryOpen(fullPath, out var problem, out var busy);
+        var store = TryOpen(fullPath, out var problem, out var corrupt);
         if (store is not null)
         {
             return store;
         }
 
-        if (busy)
+        if (!corrupt)
         {
-            // Held by another running copy of the game: the file is fine, so it must not be set aside.
-            Log.Error($"Settings file {fullPath} is in use by another process ({problem}); progress is kept in memory for this session only.");
+            // The disk, the permissions or another program stand in the way, not the file: it may hold good progress,
+            // so it stays exactly where and as it is.
+            Log.Error($"Settings file {fullPath} cannot be used: {problem}. It is left as it is; progress is kept in memory for this session only.");
             return InMemory(fullPath);
         }
 
@@ -230,17 +238,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _ => false,
     };
 
-    private static SqliteSettingsStore? TryOpen(string path, out string? problem, out bool busy)
+    private static SqliteSettingsStore? TryOpen(string path, out string? problem, out bool corrupt)
     {
         // Look before changing anything: a writing connection would switch the journal mode in the header and,
         // on closing, fold or delete the write-ahead log, so the file set aside would no longer be the one found.
-        if (File.Exists(path) && new FileInfo(path).Length > 0 && !Inspect(path, out problem, out busy))
+        if (File.Exists(path) && new FileInfo(path).Length > 0 && !Inspect(path, out problem, out corrupt))
         {
             return null;
         }
 
         problem = null;
-        busy = false;
+        corrupt = false;
         SqliteConnection? connection = null;
         try
         {
@@ -267,23 +275,24 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             // The last two: a value of a shape this store never writes, so the file is someone else's or damaged.
             connection?.Dispose();
-            busy = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
-            problem = e.Message;
+            corrupt = e is not SqliteException sqlite || IsCorruption(sqlite);
+            problem = e is SqliteException fault ? Explain(fault) : e.Message;
             return null;
         }
     }
 
     /// <summary>Checks an existing file through a read-only connection; false with the reason when it is unusable.</summary>
-    private static bool Inspect(string path, out string? problem, out bool busy)
+    private static bool Inspect(string path, out string? problem, out bool corrupt)
     {
         problem = null;
-        busy = false;
+        corrupt = false;
         try
         {
             using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
             connection.Open();
             var check = Scalar(connection, "PRAGMA quick_check");
             problem = check == "ok" ? CheckSchema(connection) : $"integrity check: {check}";
+            corrupt = problem is not null;
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteReadOnly)
         {
@@ -292,11 +301,34 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (SqliteException e)
         {
-            busy = e.SqliteErrorCode is SqliteBusy or SqliteLocked;
-            problem = e.Message;
+            corrupt = IsCorruption(e);
+            problem = Explain(e);
         }
 
         return problem is null;
+    }
+
+    /// <summary>
+    /// Whether SQLite found the file itself damaged (or not a database at all). Everything else it reports (a full
+    /// disk, a permission, read-only media, a lock, a folder in the way) says nothing against the file.
+    /// </summary>
+    internal static bool IsCorruption(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb;
+
+    /// <summary>What stands in the way, in plain words, with SQLite's own message.</summary>
+    internal static string Explain(SqliteException e)
+    {
+        var plain = e.SqliteErrorCode switch
+        {
+            SqliteFull => "the disk is full",
+            SqlitePerm or SqliteAuth => "permission denied",
+            SqliteReadOnly => "the disk or the file is read-only",
+            SqliteBusy or SqliteLocked => "another program is using it",
+            SqliteCantOpen => "it cannot be opened (a folder in its place, or no access to its folder)",
+            SqliteIoErr => "the disk could not be read or written",
+            SqliteCorrupt or SqliteNotADb => "the file is damaged or is not a save",
+            _ => "SQLite refused it",
+        };
+        return $"{plain} ({e.Message})";
     }
 
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder

@@ -13,6 +13,7 @@ public class ContractConfig : Asset
     public string target = string.Empty;
 
     [Authored]
+    [Bounds(0, 10000)]
     public int targets;
 
     /// <summary>x: the reward of a normal contract; y: of a special one.</summary>

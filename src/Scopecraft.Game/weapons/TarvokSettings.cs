@@ -33,10 +33,12 @@ public sealed class TarvokSettings : SettingsSingleton<TarvokSettings>
 
     /// <summary>Degrees taken off the field of view when zooming without a sight part.</summary>
     [Authored]
+    [Bounds(0.01, 1000)]
     public float zoomDefault = 1.5f;
 
     /// <summary>Seconds of every zoom change.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float zoomDuration = 0.3f;
 
     [Authored]
@@ -44,6 +46,7 @@ public sealed class TarvokSettings : SettingsSingleton<TarvokSettings>
 
     /// <summary>Seconds; the zoom is reset twice this long after the fire touch ends.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float recoilDuration = 0.5f;
 
     /// <summary>Seconds: x before auto-fire starts once a target is found, y before it stops once it is lost.</summary>

@@ -15,6 +15,7 @@ public class WeaponConfig : BaseConfig
     public IntTriple recoil;
 
     [Authored]
+    [Bounds(1, 100000)]
     public IntTriple ammunition;
 
     /// <summary>Metres within which shots land on the aim point.</summary>
@@ -23,6 +24,7 @@ public class WeaponConfig : BaseConfig
 
     /// <summary>Shots per minute of a self-firing weapon.</summary>
     [Authored]
+    [Bounds(0.01, 100000)]
     public float fireRate = 1f;
 
     /// <summary>The definitions of the parts attached now; a part attached twice stands twice.</summary>

@@ -8,4 +8,6 @@ public sealed class ConsoleLogSink : ILogSink
         var writer = level == LogLevel.Info ? Console.Out : Console.Error;
         writer.WriteLine(LogFormat.Line(level, message));
     }
+
+    public override string ToString() => "the console";
 }

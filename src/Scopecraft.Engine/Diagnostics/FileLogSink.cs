@@ -28,6 +28,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    public override string ToString() => $"the log file {Path}";
+
     public void Dispose()
     {
         lock (_gate)

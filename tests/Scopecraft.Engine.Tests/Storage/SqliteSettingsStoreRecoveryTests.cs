@@ -94,9 +94,9 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void WhenTheBadFileCannotBeMovedTheSessionRunsInMemory()
+    public void AFolderInPlaceOfTheSaveIsLeftAloneAndTheSessionRunsInMemory()
     {
-        // A folder where the save should be: SQLite cannot open it and it cannot be moved as a file.
+        // A folder where the save should be: SQLite cannot open it, and it is no damaged save to set aside.
         Directory.CreateDirectory(SavePath);
 
         using var store = SqliteSettingsStore.Open(SavePath);
@@ -108,7 +108,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
         var error = Assert.Single(_log.Messages(LogLevel.Error));
         Assert.Contains(SavePath, error);
-        Assert.Contains("could not be moved aside", error);
+        Assert.Contains("left as it is", error);
         Assert.Contains("in memory for this session", error);
         Assert.True(Directory.Exists(SavePath));
     }
@@ -128,7 +128,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
             store.SetInt("GAME_CURRENCY", 1); // this session only
             var error = Assert.Single(_log.Messages(LogLevel.Error));
             Assert.Contains(SavePath, error);
-            Assert.Contains("in use by another process", error);
+            Assert.Contains("another program is using it", error);
         }
 
         Assert.Empty(Directory.GetFiles(_folder.Path, "*corrupt*"));

@@ -1,0 +1,55 @@
+using Scopecraft.Engine.Diagnostics;
+
+namespace Scopecraft.Engine.Tests.Storage;
+
+/// <summary>Logging never throws into the code that logs.</summary>
+public sealed class LogSinkFaultTests : IDisposable
+{
+    private readonly CaptureLogSink _capture = new();
+    private readonly FailingSink _failing = new();
+
+    public LogSinkFaultTests()
+    {
+        Log.AddSink(_failing);
+        Log.AddSink(_capture);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_failing);
+        Log.RemoveSink(_capture);
+    }
+
+    [Fact]
+    public void A_failing_sink_is_dropped_with_one_word_on_standard_error_and_the_others_go_on()
+    {
+        var error = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Log.Info("first");
+            Log.Error("second");
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+
+        Assert.Equal(1, _failing.Calls);
+        Assert.Equal(["first", "second"], _capture.Entries.Select(e => e.Message));
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("No space left on device", line, StringComparison.Ordinal);
+    }
+
+    private sealed class FailingSink : ILogSink
+    {
+        public int Calls { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            Calls++;
+            throw new IOException("No space left on device");
+        }
+    }
+}

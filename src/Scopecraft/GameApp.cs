@@ -11,13 +11,14 @@ namespace Scopecraft;
 /// <summary>
 /// Puts the game together: the log, the save, the content, the world, the window and the frame loop. Content errors
 /// are reported in plain words and end the run with exit code 2, a missing display with exit code 3, a bad command
-/// line with exit code 4; the save is closed cleanly whatever happens.
+/// line with exit code 4, a data folder another copy of the game is using with exit code 5; the save is closed cleanly whatever happens.
 /// </summary>
 public static class GameApp
 {
     public const int ContentError = 2;
     public const int DisplayError = 3;
     public const int UsageError = 4;
+    public const int DataFolderInUse = 5;
 
     private const double FrameSeconds = 1.0 / 60.0;
 
@@ -69,6 +70,18 @@ public static class GameApp
         }
 
         Log.Info($"Content checked in {clock.ElapsedMilliseconds} ms.");
+
+        using var claim = ClaimDataFolder(out var refused);
+        if (refused)
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+            }
+
+            return DataFolderInUse;
+        }
 
         if (options.ResetProgress)
         {
@@ -210,6 +223,31 @@ public static class GameApp
         }
 
         Log.Info($"Progress reset: {AppPaths.SaveFile} starts empty.");
+    }
+
+    /// <summary>
+    /// The data folder for this run alone; refused when another copy of the game holds it. A folder that cannot be
+    /// claimed for another reason (no permission, a full disk) is left to the save, which says what is wrong.
+    /// </summary>
+    private static DataFolderLock? ClaimDataFolder(out bool refused)
+    {
+        refused = false;
+        try
+        {
+            var claim = DataFolderLock.TryAcquire(AppPaths.DataFolder);
+            if (claim is null)
+            {
+                refused = true;
+                Log.Error($"Another copy of Scopecraft is already running on the data folder {AppPaths.DataFolder}: close it first, or give this one another folder with --data-dir.");
+            }
+
+            return claim;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder {AppPaths.DataFolder} cannot be claimed for this run ({ex.Message}).");
+            return null;
+        }
     }
 
     private static FileLogSink? OpenLogFile()

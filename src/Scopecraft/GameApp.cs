@@ -24,6 +24,21 @@ public static class GameApp
 
     public static int Run(GameOptions options)
     {
+        foreach (var (name, value) in new[] { ("--data-dir", options.DataDir), ("--content", options.ContentDir), ("--level", options.Level), ("--screenshot", options.Screenshot) })
+        {
+            if (value is not null && string.IsNullOrWhiteSpace(value))
+            {
+                Console.Error.WriteLine($"{name} needs a value; it was given an empty one.");
+                return UsageError;
+            }
+        }
+
+        if (options.DataDir is null && AppPaths.MissingHome() is { } missing)
+        {
+            Console.Error.WriteLine($"There is no home folder to keep progress in: {missing} is not set. Set it, or give a folder with --data-dir or {AppPaths.DataDirVariable}.");
+            return UsageError;
+        }
+
         if (options.DataDir is not null)
         {
             Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, Path.GetFullPath(options.DataDir));

@@ -8,6 +8,9 @@ namespace Scopecraft.Engine.Diagnostics;
 /// </summary>
 public static class Log
 {
+    /// <summary>The longest message kept whole; the rest of a longer one (a huge stored value, say) is cut off.</summary>
+    public const int MaxMessageLength = 8000;
+
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [];
 
@@ -62,6 +65,11 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (message.Length > MaxMessageLength)
+        {
+            message = $"{message[..MaxMessageLength]}… ({message.Length - MaxMessageLength} more characters)";
+        }
+
         // Copy-on-write array: a sink added or removed while writing never tears the loop.
         foreach (var sink in _sinks)
         {

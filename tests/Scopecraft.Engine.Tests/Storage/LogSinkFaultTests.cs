@@ -42,6 +42,19 @@ public sealed class LogSinkFaultTests : IDisposable
         Assert.Contains("No space left on device", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_huge_value_in_a_message_is_cut_to_the_line_limit()
+    {
+        Log.RemoveSink(_failing);
+        var stored = new string('x', 1_000_000);
+
+        Log.Warning("Stored part \"" + stored + "\" does not fit");
+
+        var line = Assert.Single(_capture.Messages(LogLevel.Warning));
+        Assert.True(line.Length < Log.MaxMessageLength + 100, $"{line.Length} characters");
+        Assert.EndsWith("(992021 more characters)", line, StringComparison.Ordinal);
+    }
+
     private sealed class FailingSink : ILogSink
     {
         public int Calls { get; private set; }

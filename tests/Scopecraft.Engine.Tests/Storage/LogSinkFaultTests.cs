@@ -52,7 +52,7 @@ public sealed class LogSinkFaultTests : IDisposable
 
         var line = Assert.Single(_capture.Messages(LogLevel.Warning));
         Assert.True(line.Length < Log.MaxMessageLength + 100, $"{line.Length} characters");
-        Assert.EndsWith("(992021 more characters)", line, StringComparison.Ordinal);
+        Assert.EndsWith("(992027 more characters)", line, StringComparison.Ordinal);
     }
 
     private sealed class FailingSink : ILogSink

@@ -2,12 +2,14 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Timing;
+using SQLitePCL;
 
 namespace Scopecraft.Engine.Storage;
 
 /// <summary>
 /// The settings store kept in one SQLite file. Reads come from a cache filled at open; every write goes to the file
-/// in its own autocommit statement before the call returns. A file that cannot be read is moved aside and a fresh
+/// in its own autocommit statement before the call returns, unless another program holds the file's write lock: then
+/// the change waits at most a few milliseconds, is kept, and goes in with the next write or on closing. A file that cannot be read is moved aside and a fresh
 /// store begins, so a bad save costs the player their progress at worst, never the game.
 /// </summary>
 /// <remarks>
@@ -38,11 +40,27 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private const int SqliteAuth = 23;
     private const int SqliteNotADb = 26;
 
+    private const int SqliteDone = 101;
+
+    // A write waits this long for a lock another program holds, then is kept for the next write: never a frozen frame.
+    private const int WriteWaitMilliseconds = 50;
+
+    // On closing, the writes still kept may wait longer: nothing is drawn any more, and they are the player's last.
+    private const int CloseWaitMilliseconds = 2000;
+
+    private const string UpsertSql =
+        "INSERT INTO settings (key, kind, value) VALUES (?1, ?2, ?3) " +
+        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+
     private readonly Dictionary<string, object> _cache;
     private readonly SqliteConnection? _connection;
-    private readonly SqliteCommand? _upsert;
-    private readonly SqliteCommand? _delete;
-    private readonly SqliteCommand? _deleteAll;
+    private readonly sqlite3_stmt? _upsert;
+    private readonly sqlite3_stmt? _delete;
+    private readonly sqlite3_stmt? _deleteAll;
+
+    // Writes not yet in the file because another program held it, oldest first, at most one per key.
+    private readonly List<PendingWrite> _pending = [];
+    private bool _held;
     private bool _disposed;
 
     private SqliteSettingsStore(string path, SqliteConnection? connection, Dictionary<string, object> cache)
@@ -55,21 +73,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$kind", SqliteType.Text);
-        // No declared type: each value binds as what it is (integer or text).
-        _upsert.Parameters.AddWithValue("$value", DBNull.Value);
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM settings WHERE key = $key";
-        _delete.Parameters.Add("$key", SqliteType.Text);
-
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM settings";
+        // Writes go straight to SQLite: the data provider retries a busy write for whole seconds, on the main thread.
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, WriteWaitMilliseconds);
+        _upsert = Prepare(db, UpsertSql);
+        _delete = Prepare(db, "DELETE FROM settings WHERE key = ?1");
+        _deleteAll = Prepare(db, "DELETE FROM settings");
     }
 
     /// <summary>The file this store was opened on (full path).</summary>
@@ -156,8 +165,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        _delete!.Parameters["$key"].Value = key;
-        Execute(_delete, $"deleting key \"{key}\"");
+        Submit(new PendingWrite(key, null, null));
     }
 
     public void DeleteAll()
@@ -165,7 +173,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _cache.Clear();
         if (CanWrite("(all keys)"))
         {
-            Execute(_deleteAll!, "deleting all keys");
+            _pending.Clear();
+            Submit(new PendingWrite(null, null, null));
         }
     }
 
@@ -174,6 +183,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (_disposed)
         {
             return;
+        }
+
+        if (_connection is not null && _pending.Count > 0)
+        {
+            raw.sqlite3_busy_timeout(_connection.Handle!, CloseWaitMilliseconds);
+            WritePending();
+            if (_pending.Count > 0)
+            {
+                Log.Error($"Settings file {Path} is still held by another program; {_pending.Count} change(s) could not be saved ({string.Join(", ", _pending.Select(p => p.Describe()))}).");
+            }
         }
 
         _disposed = true;
@@ -199,10 +218,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        _upsert!.Parameters["$key"].Value = key;
-        _upsert.Parameters["$kind"].Value = kind;
-        _upsert.Parameters["$value"].Value = stored;
-        Execute(_upsert, $"writing key \"{key}\"");
+        Submit(new PendingWrite(key, kind, stored));
     }
 
     private bool CanWrite(string key)
@@ -216,17 +232,81 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return _connection is not null;
     }
 
-    private void Execute(SqliteCommand command, string what)
+    /// <summary>
+    /// Writes a change, after any kept from before (the file sees them in the order they were made). When another
+    /// program holds the file, the change is kept, in place of any earlier one for the same key, and goes in with the
+    /// next write or on closing; the game reads it from the cache meanwhile.
+    /// </summary>
+    private void Submit(PendingWrite write)
     {
-        try
+        _pending.RemoveAll(p => p.Key is not null && p.Key == write.Key);
+        _pending.Add(write);
+        WritePending();
+    }
+
+    private void WritePending()
+    {
+        while (_pending.Count > 0)
         {
-            command.ExecuteNonQuery();
+            var write = _pending[0];
+            var rc = Step(write);
+            if (rc is SqliteBusy or SqliteLocked)
+            {
+                if (!_held)
+                {
+                    _held = true;
+                    Log.Warning($"Settings file {Path} is held by another program; changes are kept and saved once it lets go.");
+                }
+
+                return;
+            }
+
+            _pending.RemoveAt(0);
+            if (rc != SqliteDone)
+            {
+                // The game is never told: the value stays readable for this run, and the log says it was not saved.
+                var fault = new SqliteException(raw.sqlite3_errmsg(_connection!.Handle!).utf8_to_string(), rc);
+                Log.Error($"Settings file {Path}: failed {write.Describe()} ({Explain(fault)}); the change holds for this session only.");
+            }
         }
-        catch (SqliteException e)
+
+        if (_held)
         {
-            // The game is never told: the value stays readable for this run, and the log says it was not saved.
-            Log.Error($"Settings file {Path}: failed {what} ({e.Message}); the change holds for this session only.");
+            _held = false;
+            Log.Info($"Settings file {Path} is free again; the kept changes are saved.");
         }
+    }
+
+    private int Step(PendingWrite write)
+    {
+        var statement = write.Key is null ? _deleteAll! : write.Kind is null ? _delete! : _upsert!;
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (write.Key is not null)
+        {
+            raw.sqlite3_bind_text(statement, 1, write.Key);
+        }
+
+        if (write.Kind is not null)
+        {
+            raw.sqlite3_bind_text(statement, 2, write.Kind);
+            _ = write.Stored switch
+            {
+                int i => raw.sqlite3_bind_int64(statement, 3, i),
+                string text => raw.sqlite3_bind_text(statement, 3, text),
+                _ => raw.sqlite3_bind_null(statement, 3),
+            };
+        }
+
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        return rc;
+    }
+
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        return rc == 0 ? statement : throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
     }
 
     /// <summary>Same kind and, for floats, the same bits (so writing -0 over 0, or one NaN over another, is kept).</summary>

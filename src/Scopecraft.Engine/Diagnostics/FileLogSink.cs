@@ -4,16 +4,16 @@ namespace Scopecraft.Engine.Diagnostics;
 
 /// <summary>
 /// Appends lines to a file with a wall-clock stamp, flushing each one so a crash keeps everything up to it. A file
-/// that has grown past <see cref="MaxBytes"/> at open is moved to "name.1" (replacing the one before), so the log
-/// never fills the disk run after run.
+/// grown past <see cref="MaxBytes"/>, at open or while writing, is moved to "name.1" (replacing the one before) and
+/// a fresh one begins, so the log never holds more than twice the limit on disk.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
-    private readonly object _gate = new();
-
-    /// <summary>The size past which the file is rotated at the next open.</summary>
+    /// <summary>The size past which the file is rotated.</summary>
     public const long DefaultMaxBytes = 4 * 1024 * 1024;
+
+    private readonly object _gate = new();
+    private StreamWriter _writer;
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
@@ -25,7 +25,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             File.Move(path, path + ".1", overwrite: true);
         }
 
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _writer = OpenWriter(path);
     }
 
     public string Path { get; }
@@ -38,6 +38,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate)
         {
             _writer.WriteLine($"{stamp} {LogFormat.Line(level, message)}");
+            if (_writer.BaseStream.Length > MaxBytes)
+            {
+                _writer.Dispose();
+                File.Move(Path, Path + ".1", overwrite: true);
+                _writer = OpenWriter(Path);
+            }
         }
     }
 
@@ -50,4 +56,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _writer.Dispose();
         }
     }
+
+    private static StreamWriter OpenWriter(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
 }

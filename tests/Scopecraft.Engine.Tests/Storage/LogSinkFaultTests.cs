@@ -55,6 +55,36 @@ public sealed class LogSinkFaultTests : IDisposable
         Assert.EndsWith("(992027 more characters)", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_closed_standard_output_is_given_up_quietly_and_standard_error_still_hears_of_errors()
+    {
+        Log.RemoveSink(_failing);
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        var error = new StringWriter();
+        var (savedOut, savedError) = (Console.Out, Console.Error);
+        Console.SetOut(new ClosedWriter());
+        Console.SetError(error);
+        try
+        {
+            Log.Info("starting");
+            Log.Error("the save cannot be used");
+        }
+        finally
+        {
+            Console.SetOut(savedOut);
+            Console.SetError(savedError);
+            Log.RemoveSink(console);
+        }
+
+        Assert.Equal("[ERROR] the save cannot be used", error.ToString().Trim());
+    }
+
+    private sealed class ClosedWriter : StringWriter
+    {
+        public override void WriteLine(string? value) => throw new IOException("Bad file descriptor");
+    }
+
     private sealed class FailingSink : ILogSink
     {
         public int Calls { get; private set; }

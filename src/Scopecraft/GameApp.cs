@@ -121,14 +121,24 @@ public static class GameApp
                 StageJump.Install(world, stage);
             }
 
-            world.Scenes.LoadScene(first);
-            if (options.Headless)
+            // A level that cannot be built during play (its file changed since the check) would leave the player on
+            // an empty scene for good: the run ends instead, as for broken content at launch.
+            Exception? broken = null;
+            world.Scenes.SceneFailed += ex =>
             {
-                RunHeadless(world, options.Seconds, options.Frames);
-                return 0;
+                broken ??= ex;
+                world.Quit();
+            };
+
+            world.Scenes.LoadScene(first);
+            var exit = options.Headless ? RunHeadless(world, options.Seconds, options.Frames) : RunWindowed(world, options);
+            if (broken is not null)
+            {
+                Log.Error($"The game's content is broken and the game cannot go on: {broken.Message}");
+                return ContentError;
             }
 
-            return RunWindowed(world, options);
+            return exit;
         }
         catch (DisplayUnavailableException ex)
         {
@@ -207,11 +217,11 @@ public static class GameApp
     }
 
     /// <summary>Runs the frame loop at 60 frames per second of real time until the time or the frames are up.</summary>
-    private static void RunHeadless(World world, float seconds, int? frameLimit)
+    private static int RunHeadless(World world, float seconds, int? frameLimit)
     {
         var clock = MilliStopwatch.StartNew();
         var frames = 0;
-        while (frameLimit is { } limit ? frames < limit : clock.ElapsedMilliseconds < seconds * 1000f)
+        while (!world.IsQuitting && (frameLimit is { } limit ? frames < limit : clock.ElapsedMilliseconds < seconds * 1000f))
         {
             world.RunFrame();
             frames++;
@@ -224,6 +234,7 @@ public static class GameApp
         }
 
         Log.Info($"Ran {frames} frames in scene \"{world.Scenes.ActiveScene.Name}\".");
+        return 0;
     }
 
     /// <summary>Deletes the save file (with its journal) before it is opened, so the game starts afresh.</summary>

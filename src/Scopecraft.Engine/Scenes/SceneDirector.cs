@@ -70,6 +70,12 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene is built and its objects are brought to life.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised with the exception when a scene cannot be built, however it was asked for (at once, at the end of a
+    /// frame or in the background), after it has been logged. The loaded scenes stay as they were.
+    /// </summary>
+    public event Action<Exception>? SceneFailed;
+
     /// <summary>Raised after a scene's objects are destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
 
@@ -250,6 +256,7 @@ public sealed class SceneDirector
             Log.Error($"Scene \"{name}\" could not be built: {ex.Message}");
             DestroyRoots(scene);
             _world.Resume([]);
+            _world.Raise(SceneFailed, nameof(SceneFailed), ex);
             return ex;
         }
 

@@ -50,6 +50,7 @@ public class AIController : BaseAIController
 
     /// <summary>Arrival threshold, compared with the squared distance to the destination (4 arrives within 2 units).</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float stopDistance;
 
     [Authored]

@@ -71,9 +71,11 @@ public sealed class TarvokSettings : SettingsSingleton<TarvokSettings>
 
     /// <summary>Deviation gained per metre beyond the weapon's reach.</summary>
     [Authored]
+    [Bounds(0, 180)]
     public float deviationPerMeter = 0.1f;
 
     [Authored]
+    [Bounds(0, 180)]
     public float deviationMax = 5f;
 
     /// <summary>Over-distance tolerated before shots deviate, as a fraction of the weapon's distance.</summary>

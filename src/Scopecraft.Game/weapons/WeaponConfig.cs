@@ -9,9 +9,11 @@ using Scopecraft.Engine.Objects;
 public class WeaponConfig : BaseConfig
 {
     [Authored]
+    [Bounds(0, 1000000)]
     public IntTriple damage;
 
     [Authored]
+    [Bounds(0, 1000000)]
     public IntTriple recoil;
 
     [Authored]
@@ -20,6 +22,7 @@ public class WeaponConfig : BaseConfig
 
     /// <summary>Metres within which shots land on the aim point.</summary>
     [Authored]
+    [Bounds(0, 100000)]
     public IntTriple distance;
 
     /// <summary>Shots per minute of a self-firing weapon.</summary>

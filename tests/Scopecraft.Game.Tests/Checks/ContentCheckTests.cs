@@ -45,6 +45,8 @@ public sealed class ContentCheckTests : IDisposable
         { "scenes/Hills_1.json", "\"height\": 7.733", "\"height\": 1e9", "$.objects[", "1000000000 is out of bounds" },
         { "scenes/Hills_1.json", "\"root\": { \"ref\": \"crateTemplate\" },", "", ".datas[0].root", "PoolData needs \"root\"" },
         { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, \"NaN\", -22.5]", ".position[1]", "NaN is not a number" },
+        { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, 15, \"-Infinity\"]", ".position.z", "expected a finite number" },
+        { "definitions/weapons/AssaultRifle.json", "[30, 80, 45]", "[30, 80, -45]", "$.fields.damage.z", "-45 is out of bounds" },
         { "scenes/Hills_1.json", "idleTime\": 2.0", "idleTime\": \"NaN\"", ".idleTime", "NaN is not a number" },
     };
 

@@ -73,6 +73,10 @@ public static class ContentCheck
                 {
                     errors.Add(ex);
                 }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    errors.Add(new ContentException(relative, "$", $"the asset cannot be loaded: {OneLine(ex)}"));
+                }
             }
         }
     }
@@ -94,6 +98,11 @@ public static class ContentCheck
         catch (ContentException ex)
         {
             errors.Add(ex);
+            return;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            errors.Add(new ContentException(file, "$", $"the scene cannot be built: {OneLine(ex)}"));
             return;
         }
 
@@ -178,7 +187,7 @@ public static class ContentCheck
             errors.Add(ex);
             return;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             errors.Add(new ContentException(file, "$", $"the level cannot be built: {OneLine(ex)}"));
             return;

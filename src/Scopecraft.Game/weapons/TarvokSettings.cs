@@ -51,10 +51,12 @@ public sealed class TarvokSettings : SettingsSingleton<TarvokSettings>
 
     /// <summary>Seconds: x before auto-fire starts once a target is found, y before it stops once it is lost.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public Vector2 autoDelay;
 
     /// <summary>Sphere radii of auto-shooting: x detects, y shoots.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public Vector2 checkRadius;
 
     /// <summary>Layers the auto-shooting sphere sweep looks at.</summary>

@@ -47,6 +47,7 @@ public sealed class ContentCheckTests : IDisposable
         { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, \"NaN\", -22.5]", ".position[1]", "NaN is not a number" },
         { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, 15, \"-Infinity\"]", ".position.z", "expected a finite number" },
         { "definitions/weapons/AssaultRifle.json", "[30, 80, 45]", "[30, 80, -45]", "$.fields.damage.z", "-45 is out of bounds" },
+        { "scenes/Hills_1.json", "\"areaSize\": [22, 30, 160]", "\"areaSize\": [22, 30, 1e9]", ".areaSize.z", "1000000000 is out of bounds" },
         { "scenes/Hills_1.json", "idleTime\": 2.0", "idleTime\": \"NaN\"", ".idleTime", "NaN is not a number" },
     };
 

@@ -64,6 +64,22 @@ public static class GameApp
             Log.AddSink(file);
         }
 
+        try
+        {
+            return RunLogged(options);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+            }
+        }
+    }
+
+    private static int RunLogged(GameOptions options)
+    {
         // Every level is read and built once before the save is touched or a window opens: a broken file stops the
         // game here with its name, not later on a blank screen when a player first reaches it.
         var clock = MilliStopwatch.StartNew();
@@ -75,12 +91,6 @@ public static class GameApp
                 Log.Error($"The game's content is broken and the game cannot start: {problem.Message}");
             }
 
-            Log.RemoveSink(console);
-            if (file is not null)
-            {
-                Log.RemoveSink(file);
-            }
-
             return ContentError;
         }
 
@@ -89,12 +99,6 @@ public static class GameApp
         using var claim = ClaimDataFolder(out var refused);
         if (refused)
         {
-            Log.RemoveSink(console);
-            if (file is not null)
-            {
-                Log.RemoveSink(file);
-            }
-
             return DataFolderInUse;
         }
 
@@ -153,11 +157,6 @@ public static class GameApp
         finally
         {
             world.Quit();
-            Log.RemoveSink(console);
-            if (file is not null)
-            {
-                Log.RemoveSink(file);
-            }
         }
     }
 

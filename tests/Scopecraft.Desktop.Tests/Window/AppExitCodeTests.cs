@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Scopecraft.Desktop.Tests.Support;
+using Scopecraft.Engine.Storage;
 
 namespace Scopecraft.Desktop.Tests.Window;
 
@@ -28,6 +29,17 @@ public sealed class AppExitCodeTests : IDisposable
 
         Assert.True(code == exit, $"exit {code}: {output}");
         Assert.Contains(words, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_names_it_and_exits_with_5()
+    {
+        using var first = DataFolderLock.TryAcquire(_data);
+
+        var (code, output) = RunApp("--headless --frames 2");
+
+        Assert.True(code == 5, $"exit {code}: {output}");
+        Assert.Contains($"already running on the data folder {_data}", output, StringComparison.Ordinal);
     }
 
     [Fact]

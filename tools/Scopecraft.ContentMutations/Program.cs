@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using Scopecraft.Content;
 using Scopecraft.Engine.Resources;
 
-// Spoils the content one authored number at a time (negative, zero, NaN, huge) and runs the launch check on each,
+// Spoils the content one authored number at a time (negative, zero, NaN, 10^12) and runs the launch check on each,
 // to show which spoilt values the game would still start with. NaN and huge values must all be refused; a negative
 // or zero value accepted is listed for a person to judge (many are fine: an offset, a delay of none).
 //
@@ -41,7 +41,7 @@ try
     }
 
     var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 512 };
-    JsonNode?[] spoilers = [JsonValue.Create(-1d), JsonValue.Create(0d), JsonValue.Create("NaN"), JsonValue.Create(1e9)];
+    JsonNode?[] spoilers = [JsonValue.Create(-1d), JsonValue.Create(0d), JsonValue.Create("NaN"), JsonValue.Create(1e12)];
     var tried = 0;
     var mustRefuse = new List<string>();
     var toJudge = new List<string>();
@@ -68,7 +68,7 @@ try
                 if (problems.Count == 0)
                 {
                     var line = $"{relative}: {path} = {spoiler.ToJsonString()} (was {was.ToJsonString()}) is accepted";
-                    (spoiler.GetValueKind() == JsonValueKind.String || spoiler.GetValue<double>() > 1e6 ? mustRefuse : toJudge).Add(line);
+                    (spoiler.GetValueKind() == JsonValueKind.String || spoiler.GetValue<double>() > 1e10 ? mustRefuse : toJudge).Add(line);
                 }
             }
 

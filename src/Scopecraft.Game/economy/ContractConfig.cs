@@ -18,6 +18,7 @@ public class ContractConfig : Asset
 
     /// <summary>x: the reward of a normal contract; y: of a special one.</summary>
     [Authored]
+    [Bounds(0, 100000000)]
     public IntPair reward;
 
     public string Target => target;

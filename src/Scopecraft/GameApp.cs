@@ -11,18 +11,34 @@ namespace Scopecraft;
 /// <summary>
 /// Puts the game together: the log, the save, the content, the world, the window and the frame loop. Content errors
 /// are reported in plain words and end the run with exit code 2, a missing display with exit code 3, a bad command
-/// line with exit code 4; the save is closed cleanly whatever happens.
+/// line with exit code 4, a data folder another copy of the game is using with exit code 5; the save is closed cleanly whatever happens.
 /// </summary>
 public static class GameApp
 {
     public const int ContentError = 2;
     public const int DisplayError = 3;
     public const int UsageError = 4;
+    public const int DataFolderInUse = 5;
 
     private const double FrameSeconds = 1.0 / 60.0;
 
     public static int Run(GameOptions options)
     {
+        foreach (var (name, value) in new[] { ("--data-dir", options.DataDir), ("--content", options.ContentDir), ("--level", options.Level), ("--screenshot", options.Screenshot) })
+        {
+            if (value is not null && string.IsNullOrWhiteSpace(value))
+            {
+                Console.Error.WriteLine($"{name} needs a value; it was given an empty one.");
+                return UsageError;
+            }
+        }
+
+        if (options.DataDir is null && AppPaths.MissingHome() is { } missing)
+        {
+            Console.Error.WriteLine($"There is no home folder to keep progress in: {missing} is not set. Set it, or give a folder with --data-dir or {AppPaths.DataDirVariable}.");
+            return UsageError;
+        }
+
         if (options.DataDir is not null)
         {
             Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, Path.GetFullPath(options.DataDir));
@@ -48,6 +64,44 @@ public static class GameApp
             Log.AddSink(file);
         }
 
+        try
+        {
+            return RunLogged(options);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+            }
+        }
+    }
+
+    private static int RunLogged(GameOptions options)
+    {
+        // Every level is read and built once before the save is touched or a window opens: a broken file stops the
+        // game here with its name, not later on a blank screen when a player first reaches it.
+        var clock = MilliStopwatch.StartNew();
+        var problems = ContentCheck.Run(options.ContentDir);
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems)
+            {
+                Log.Error($"The game's content is broken and the game cannot start: {problem.Message}");
+            }
+
+            return ContentError;
+        }
+
+        Log.Info($"Content checked in {clock.ElapsedMilliseconds} ms.");
+
+        using var claim = ClaimDataFolder(out var refused);
+        if (refused)
+        {
+            return DataFolderInUse;
+        }
+
         if (options.ResetProgress)
         {
             ResetProgress();
@@ -71,14 +125,24 @@ public static class GameApp
                 StageJump.Install(world, stage);
             }
 
-            world.Scenes.LoadScene(first);
-            if (options.Headless)
+            // A level that cannot be built during play (its file changed since the check) would leave the player on
+            // an empty scene for good: the run ends instead, as for broken content at launch.
+            Exception? broken = null;
+            world.Scenes.SceneFailed += ex =>
             {
-                RunHeadless(world, options.Seconds, options.Frames);
-                return 0;
+                broken ??= ex;
+                world.Quit();
+            };
+
+            world.Scenes.LoadScene(first);
+            var exit = options.Headless ? RunHeadless(world, options.Seconds, options.Frames) : RunWindowed(world, options);
+            if (broken is not null)
+            {
+                Log.Error($"The game's content is broken and the game cannot go on: {broken.Message}");
+                return ContentError;
             }
 
-            return RunWindowed(world, options);
+            return exit;
         }
         catch (DisplayUnavailableException ex)
         {
@@ -93,11 +157,6 @@ public static class GameApp
         finally
         {
             world.Quit();
-            Log.RemoveSink(console);
-            if (file is not null)
-            {
-                Log.RemoveSink(file);
-            }
         }
     }
 
@@ -157,11 +216,11 @@ public static class GameApp
     }
 
     /// <summary>Runs the frame loop at 60 frames per second of real time until the time or the frames are up.</summary>
-    private static void RunHeadless(World world, float seconds, int? frameLimit)
+    private static int RunHeadless(World world, float seconds, int? frameLimit)
     {
         var clock = MilliStopwatch.StartNew();
         var frames = 0;
-        while (frameLimit is { } limit ? frames < limit : clock.ElapsedMilliseconds < seconds * 1000f)
+        while (!world.IsQuitting && (frameLimit is { } limit ? frames < limit : clock.ElapsedMilliseconds < seconds * 1000f))
         {
             world.RunFrame();
             frames++;
@@ -174,6 +233,7 @@ public static class GameApp
         }
 
         Log.Info($"Ran {frames} frames in scene \"{world.Scenes.ActiveScene.Name}\".");
+        return 0;
     }
 
     /// <summary>Deletes the save file (with its journal) before it is opened, so the game starts afresh.</summary>
@@ -188,6 +248,31 @@ public static class GameApp
         }
 
         Log.Info($"Progress reset: {AppPaths.SaveFile} starts empty.");
+    }
+
+    /// <summary>
+    /// The data folder for this run alone; refused when another copy of the game holds it. A folder that cannot be
+    /// claimed for another reason (no permission, a full disk) is left to the save, which says what is wrong.
+    /// </summary>
+    private static DataFolderLock? ClaimDataFolder(out bool refused)
+    {
+        refused = false;
+        try
+        {
+            var claim = DataFolderLock.TryAcquire(AppPaths.DataFolder);
+            if (claim is null)
+            {
+                refused = true;
+                Log.Error($"Another copy of Scopecraft is already running on the data folder {AppPaths.DataFolder}: close it first, or give this one another folder with --data-dir.");
+            }
+
+            return claim;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder {AppPaths.DataFolder} cannot be claimed for this run ({ex.Message}).");
+            return null;
+        }
     }
 
     private static FileLogSink? OpenLogFile()

@@ -1,9 +1,27 @@
 using System.CommandLine;
+using System.Globalization;
 using Scopecraft;
 
 var level = new Option<string?>("--level") { Description = "Start at this scene of the catalogue instead of the player's current level." };
 var headless = new Option<bool>("--headless") { Description = "Run without a window." };
-var seconds = new Option<float>("--seconds") { Description = "How long a headless run lasts, in seconds.", DefaultValueFactory = _ => 3f };
+var seconds = new Option<float>("--seconds")
+{
+    Description = "How long a headless run lasts, in seconds.",
+    DefaultValueFactory = _ => 3f,
+
+    // The same command line means the same run on every machine: a point is the decimal mark, whatever the locale.
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value > 0)
+        {
+            return value;
+        }
+
+        result.AddError($"--seconds needs a positive number of seconds such as 2.5, not \"{text}\".");
+        return 0f;
+    },
+};
 var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
 var screenshot = new Option<string?>("--screenshot") { Description = $"Write the last frame to this PNG file and quit (after --frames frames, {GameOptions.DefaultScreenshotFrames} by default)." };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 switches)." };
@@ -29,4 +47,16 @@ root.SetAction(result => GameApp.Run(new GameOptions
     DataDir = result.GetValue(dataDir),
     ContentDir = result.GetValue(contentDir),
 }));
-return root.Parse(args).Invoke();
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    foreach (var error in parsed.Errors)
+    {
+        Console.Error.WriteLine(error.Message);
+    }
+
+    Console.Error.WriteLine("Run with --help to see every option.");
+    return GameApp.UsageError;
+}
+
+return parsed.Invoke();

@@ -32,7 +32,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     {
         _world = world;
         _window = window;
-        var painter = new RaylibPainter(Path.Combine(contentRoot, FontMetrics.ShippedFontPath), Path.Combine(contentRoot, "sprites"));
+        var painter = new RaylibPainter(UsableFont(Path.Combine(contentRoot, FontMetrics.ShippedFontPath)), Path.Combine(contentRoot, "sprites"));
         _renderer = new FrameRenderer(window, painter);
         _input = new DesktopInput(window, window.Options.PauseWhenAway ? new FocusPause(world.Time) : null);
         _audio = new RaylibAudioDevice(Path.Combine(contentRoot, "audio"));
@@ -77,6 +77,29 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     }
 
     public void Quit() => _quitRequested = true;
+
+    /// <summary>
+    /// The font file when it can be read; otherwise no path, so text falls back to the built-in font. A damaged font
+    /// handed to the drawing library takes the process down with it.
+    /// </summary>
+    private static string UsableFont(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return path;
+        }
+
+        try
+        {
+            FontMetrics.Load(path);
+            return path;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The font file {path} cannot be used ({ex.Message}); text is drawn in the built-in font.");
+            return string.Empty;
+        }
+    }
 
     /// <summary>Opens the window for a world; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
     /// <param name="world">The world to show and hear.</param>

@@ -46,6 +46,13 @@ public sealed class GameWindow : IDisposable
                 "No display to open the window on: DISPLAY is not set. Run under a desktop session, or under Xvfb (xvfb-run -a ...), or use --headless.");
         }
 
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) &&
+            XDisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY")!) is { } problem)
+        {
+            throw new DisplayUnavailableException(
+                $"No display to open the window on: {problem}. Run under a desktop session, or under Xvfb (xvfb-run -a ...), or use --headless.");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         // raylib's own F12 and Ctrl+F12 captures write into the working directory of the moment the window opens,

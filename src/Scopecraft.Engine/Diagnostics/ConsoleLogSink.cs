@@ -1,11 +1,37 @@
 namespace Scopecraft.Engine.Diagnostics;
 
-/// <summary>Information to standard output, warnings and errors to standard error.</summary>
+/// <summary>
+/// Information to standard output, warnings and errors to standard error. A standard output that is closed (or a
+/// pipe whose reader has gone) is given up without a word: the game runs on and standard error still hears of
+/// warnings and errors.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private bool _outGone;
+
     public void Write(LogLevel level, string message)
     {
-        var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(LogFormat.Line(level, message));
+        var line = LogFormat.Line(level, message);
+        if (level != LogLevel.Info)
+        {
+            Console.Error.WriteLine(line);
+            return;
+        }
+
+        if (_outGone)
+        {
+            return;
+        }
+
+        try
+        {
+            Console.Out.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            _outGone = true;
+        }
     }
+
+    public override string ToString() => "the console";
 }

@@ -8,6 +8,9 @@ namespace Scopecraft.Engine.Diagnostics;
 /// </summary>
 public static class Log
 {
+    /// <summary>The longest message kept whole; the rest of a longer one (a huge stored value, say) is cut off.</summary>
+    public const int MaxMessageLength = 8000;
+
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [];
 
@@ -28,6 +31,23 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Sends every line to <paramref name="sink"/> alone until the result is disposed, then restores the sinks as they
+    /// were: for work whose chatter only matters if it fails, such as checking content before the game starts.
+    /// </summary>
+    public static IDisposable Divert(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        ILogSink[] saved;
+        lock (Gate)
+        {
+            saved = _sinks;
+            _sinks = [sink];
+        }
+
+        return new Restore(saved);
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -45,10 +65,65 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (message.Length > MaxMessageLength)
+        {
+            message = $"{message[..MaxMessageLength]}… ({message.Length - MaxMessageLength} more characters)";
+        }
+
         // Copy-on-write array: a sink added or removed while writing never tears the loop.
         foreach (var sink in _sinks)
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception ex)
+            {
+                // Logging must never break the code that logs: a sink that fails (a full disk, a closed pipe) is
+                // dropped, and standard error hears of it once.
+                Drop(sink, ex);
+            }
+        }
+    }
+
+    private static void Drop(ILogSink sink, Exception ex)
+    {
+        lock (Gate)
+        {
+            if (Array.IndexOf(_sinks, sink) < 0)
+            {
+                return;
+            }
+
+            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        }
+
+        try
+        {
+            Console.Error.WriteLine($"[{LogFormat.Tag(LogLevel.Error)}] Logging to {sink} stopped: {ex.Message}");
+        }
+        catch (Exception)
+        {
+            // Standard error is gone too; there is nowhere left to say it.
+        }
+    }
+
+    private sealed class Restore(ILogSink[] saved) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            _done = true;
+            lock (Gate)
+            {
+                _sinks = saved;
+            }
         }
     }
 }

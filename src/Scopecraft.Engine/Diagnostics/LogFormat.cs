@@ -11,4 +11,14 @@ public static class LogFormat
     };
 
     public static string Line(LogLevel level, string message) => $"[{Tag(level)}] {message}";
+
+    /// <summary>The longest stored or outside value a message quotes whole.</summary>
+    public const int MaxQuoted = 100;
+
+    /// <summary>
+    /// A value from the save or another outside source, cut for quoting in a message: a hand-edited save can hold a
+    /// megabyte where an id belongs, and it would be copied into the log every time it is read.
+    /// </summary>
+    public static string Quote(string? value) =>
+        value is null || value.Length <= MaxQuoted ? value ?? string.Empty : $"{value[..MaxQuoted]}… ({value.Length} characters)";
 }

@@ -11,6 +11,7 @@ public sealed partial class NavSurface : Behaviour
 {
     /// <summary>Side of a cell, metres.</summary>
     [Authored]
+    [Bounds(0.01, 100)]
     public float cellSize = 0.25f;
 
     /// <summary>Walls and drops are kept this far from the walkable cells' centres.</summary>
@@ -39,6 +40,7 @@ public sealed partial class NavSurface : Behaviour
     public Vector3 areaCentre;
 
     [Authored]
+    [Bounds(0.01, 2000)]
     public Vector3 areaSize = new(100f, 50f, 100f);
 
     /// <summary>The grid last built, or none.</summary>

@@ -13,6 +13,7 @@ public sealed class BoxCollider : Collider
 
     /// <summary>Full sizes along the object's own axes, before its scale.</summary>
     [Authored]
+    [Bounds(0, 10000)]
     public Vector3 size = Vector3.One;
 
     private Vector3 _builtCenter;

@@ -27,10 +27,12 @@ public sealed class Atmosphere : Behaviour
 
     /// <summary>Metres from the camera where fog begins.</summary>
     [Authored]
+    [Bounds(0, 1000000)]
     public float fogStart = 40f;
 
     /// <summary>Metres from the camera where fog hides everything; at or below <see cref="fogStart"/> there is no fog.</summary>
     [Authored]
+    [Bounds(0, 1000000)]
     public float fogEnd = 250f;
 
     /// <summary>The atmosphere in use, or none.</summary>

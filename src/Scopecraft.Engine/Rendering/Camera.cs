@@ -13,12 +13,15 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees.</summary>
     [Authored]
+    [Bounds(1, 179)]
     public float fieldOfView = 60f;
 
     [Authored]
+    [Bounds(0.0001, 100000)]
     public float nearClip = 0.1f;
 
     [Authored]
+    [Bounds(0.001, 10000000)]
     public float farClip = 1000f;
 
     /// <summary>The camera the game looks through; the first live one marked main wins.</summary>

@@ -15,6 +15,7 @@ public sealed class Light : Behaviour
 
     /// <summary>Multiplies <see cref="color"/>; 1 is full sunlight.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float intensity = 1f;
 
     /// <summary>The light that lights the scene, or none.</summary>

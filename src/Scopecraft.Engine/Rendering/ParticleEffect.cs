@@ -16,6 +16,7 @@ public sealed class ParticleEffect : Behaviour
 {
     /// <summary>Seconds of one emission cycle; a one-shot effect stops emitting after one cycle.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float duration = 1f;
 
     [Authored]

@@ -36,6 +36,12 @@ internal static class ContentJson
 
     public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string file)
     {
+        // Editors on some systems start UTF-8 files with a byte-order mark; the parser takes it for a stray character.
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
+
         try
         {
             return JsonDocument.Parse(bytes, Options);

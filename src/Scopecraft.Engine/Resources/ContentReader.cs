@@ -24,7 +24,13 @@ internal sealed class ContentReader(string file, ResourceStore store, ISceneRefe
             var at = ContentJson.Member(path, property.Name);
             var field = AuthoredFields.Find(type, property.Name) ?? throw new ContentException(file, at,
                 $"unknown field \"{property.Name}\": {type.Name} has no authored field of that name{Known(AuthoredFields.Of(type).Select(f => f.Name))}");
-            field.SetValue(target, Read(property.Value, field.FieldType, at, field.GetValue(target)));
+            var value = Read(property.Value, field.FieldType, at, field.GetValue(target));
+            if (field.GetCustomAttribute<BoundsAttribute>() is { } bounds)
+            {
+                ContentRules.RequireWithin(value, bounds, file, at);
+            }
+
+            field.SetValue(target, value);
         }
     }
 
@@ -151,9 +157,10 @@ internal sealed class ContentReader(string file, ResourceStore store, ISceneRefe
                 {
                     "Infinity" => double.PositiveInfinity,
                     "-Infinity" => double.NegativeInfinity,
-                    "NaN" => double.NaN,
+                    // Nothing in the game means anything by NaN: it only spreads through every sum it meets.
+                    "NaN" => throw new ContentException(file, path, "NaN is not a number content may hold"),
                     _ => throw new ContentException(file, path,
-                        $"expected a number, found the string \"{element.GetString()}\" (only \"Infinity\", \"-Infinity\" and \"NaN\" may be written as strings)"),
+                        $"expected a number, found the string \"{element.GetString()}\" (only \"Infinity\" and \"-Infinity\" may be written as strings)"),
                 };
             }
             else
@@ -373,7 +380,7 @@ internal sealed class ContentReader(string file, ResourceStore store, ISceneRefe
             foreach (var item in element.EnumerateArray())
             {
                 var member = members[i];
-                member.Set(value, Read(item, member.Type, ContentJson.Item(path, i), member.Get(value)));
+                member.Set(value, ReadMember(item, member, ContentJson.Item(path, i), value));
                 i++;
             }
 
@@ -394,7 +401,7 @@ internal sealed class ContentReader(string file, ResourceStore store, ISceneRefe
             var member = members.FirstOrDefault(m => m.Name == property.Name) ??
                          members.FirstOrDefault(m => string.Equals(m.Name, property.Name, StringComparison.OrdinalIgnoreCase)) ??
                          throw new ContentException(file, at, $"unknown field \"{property.Name}\" on {type.Name}{Known(members.Select(m => m.Name))}");
-            member.Set(value, Read(property.Value, member.Type, at, member.Get(value)));
+            member.Set(value, ReadMember(property.Value, member, at, value));
         }
 
         return value;
@@ -427,10 +434,29 @@ internal sealed class ContentReader(string file, ResourceStore store, ISceneRefe
             var at = ContentJson.Member(path, property.Name);
             var member = members.FirstOrDefault(m => m.Name == property.Name) ??
                          throw new ContentException(file, at, $"unknown field \"{property.Name}\" on {type.Name}{Known(members.Select(m => m.Name))}");
-            member.Set(target, Read(property.Value, member.Type, at, member.Get(target)));
+            member.Set(target, ReadMember(property.Value, member, at, target));
+        }
+
+        foreach (var member in members)
+        {
+            if (member.IsRequired && member.Get(target) is null)
+            {
+                throw new ContentException(file, ContentJson.Member(path, member.Name), $"{type.Name} needs \"{member.Name}\" and it is not given");
+            }
         }
 
         return target;
+    }
+
+    private object? ReadMember(JsonElement element, DataMember member, string path, object owner)
+    {
+        var value = Read(element, member.Type, path, member.Get(owner));
+        if (member.Bounds is { } bounds)
+        {
+            ContentRules.RequireWithin(value, bounds, file, path);
+        }
+
+        return value;
     }
 
     private static string Expected(Type type)

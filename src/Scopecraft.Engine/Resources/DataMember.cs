@@ -17,6 +17,8 @@ internal sealed class DataMember
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        Bounds = field.GetCustomAttribute<BoundsAttribute>();
+        IsRequired = field.IsDefined(typeof(RequiredAttribute), inherit: true);
     }
 
     private DataMember(PropertyInfo property)
@@ -24,11 +26,19 @@ internal sealed class DataMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        Bounds = property.GetCustomAttribute<BoundsAttribute>();
+        IsRequired = property.IsDefined(typeof(RequiredAttribute), inherit: true);
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>The range content must keep this member's numbers in, if it has one.</summary>
+    public BoundsAttribute? Bounds { get; }
+
+    /// <summary>Content must give this member a value.</summary>
+    public bool IsRequired { get; }
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 

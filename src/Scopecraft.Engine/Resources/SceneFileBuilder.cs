@@ -212,8 +212,16 @@ internal sealed class SceneFileBuilder : ISceneReferences
         }
     }
 
-    private Vector3 ReadVector((JsonElement Value, string Path) value) =>
-        (Vector3)_reader.Read(value.Value, typeof(Vector3), value.Path, null)!;
+    private Vector3 ReadVector((JsonElement Value, string Path) value)
+    {
+        var vector = (Vector3)_reader.Read(value.Value, typeof(Vector3), value.Path, null)!;
+
+        // An object placed at infinity breaks every sum its transform enters: physics, drawing, distances.
+        ContentRules.RequireFinite(vector.X, _file, value.Path + ".x");
+        ContentRules.RequireFinite(vector.Y, _file, value.Path + ".y");
+        ContentRules.RequireFinite(vector.Z, _file, value.Path + ".z");
+        return vector;
+    }
 
     private void BuildComponent(SceneObject sceneObject, JsonElement entry, string path)
     {

@@ -70,6 +70,12 @@ public sealed class SceneDirector
     /// <summary>Raised after a scene is built and its objects are brought to life.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised with the exception when a scene cannot be built, however it was asked for (at once, at the end of a
+    /// frame or in the background), after it has been logged. The loaded scenes stay as they were.
+    /// </summary>
+    public event Action<Exception>? SceneFailed;
+
     /// <summary>Raised after a scene's objects are destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
 
@@ -114,6 +120,32 @@ public sealed class SceneDirector
     }
 
     public void LoadScene(int buildIndex) => LoadScene(RequireIndex(buildIndex));
+
+    /// <summary>
+    /// Builds a scene as a load would but never brings it to life: no lifecycle call runs and nothing loaded changes.
+    /// <paramref name="inspect"/> sees the built scene's roots; then every object built is destroyed. For checking
+    /// content before play. A build that throws passes the exception on and leaves nothing behind.
+    /// </summary>
+    public void Inspect(string name, Action<Scene> inspect)
+    {
+        ArgumentNullException.ThrowIfNull(inspect);
+        RequireRegistered(name);
+        var scene = new Scene(name, IndexOf(name)) { IsLoaded = false };
+        var previous = _building;
+        _building = scene;
+        _world.Suspend();
+        try
+        {
+            _catalogue[IndexOf(name)].Source.Build(_world, scene);
+            inspect(scene);
+        }
+        finally
+        {
+            _building = previous;
+            DestroyRoots(scene);
+            _world.Resume([]);
+        }
+    }
 
     /// <summary>
     /// Starts loading a scene over the next frames; when it activates it replaces the loaded scenes. While
@@ -224,6 +256,7 @@ public sealed class SceneDirector
             Log.Error($"Scene \"{name}\" could not be built: {ex.Message}");
             DestroyRoots(scene);
             _world.Resume([]);
+            _world.Raise(SceneFailed, nameof(SceneFailed), ex);
             return ex;
         }
 

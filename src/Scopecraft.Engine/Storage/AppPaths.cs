@@ -22,6 +22,33 @@ public static class AppPaths
 
     public static string LogFolder => Path.Combine(DataFolder, LogFolderName);
 
+    /// <summary>
+    /// The variable that names the home folder when the data folder depends on it and it is unset (or relative), so
+    /// that the save would otherwise land under whatever the current folder is; null when all is well.
+    /// </summary>
+    public static string? MissingHome() =>
+        MissingHome(Environment.GetEnvironmentVariable, CurrentPlatform(), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string? MissingHome(Func<string, string?> environment, OSPlatform platform, string home)
+    {
+        if (!string.IsNullOrWhiteSpace(environment(DataDirVariable)))
+        {
+            return null;
+        }
+
+        if (platform == OSPlatform.Windows)
+        {
+            return !string.IsNullOrEmpty(environment("LOCALAPPDATA")) || Path.IsPathRooted(home) ? null : "LOCALAPPDATA";
+        }
+
+        if (platform != OSPlatform.OSX && environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
+        {
+            return null;
+        }
+
+        return Path.IsPathRooted(home) ? null : "HOME";
+    }
+
     /// <summary>The data folder for a given environment, platform and home folder.</summary>
     internal static string ResolveDataFolder(Func<string, string?> environment, OSPlatform platform, string home)
     {

@@ -2,12 +2,14 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Timing;
+using SQLitePCL;
 
 namespace Scopecraft.Engine.Storage;
 
 /// <summary>
 /// The settings store kept in one SQLite file. Reads come from a cache filled at open; every write goes to the file
-/// in its own autocommit statement before the call returns. A file that cannot be read is moved aside and a fresh
+/// in its own autocommit statement before the call returns, unless another program holds the file's write lock: then
+/// the change waits at most a few milliseconds, is kept, and goes in with the next write or on closing. A file that cannot be read is moved aside and a fresh
 /// store begins, so a bad save costs the player their progress at worst, never the game.
 /// </summary>
 /// <remarks>
@@ -27,15 +29,38 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private const string CreateTableSql =
         "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)";
 
+    private const int SqlitePerm = 3;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
+    private const int SqliteIoErr = 10;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteAuth = 23;
+    private const int SqliteNotADb = 26;
+
+    private const int SqliteDone = 101;
+
+    // A write waits this long for a lock another program holds, then is kept for the next write: never a frozen frame.
+    private const int WriteWaitMilliseconds = 50;
+
+    // On closing, the writes still kept may wait longer: nothing is drawn any more, and they are the player's last.
+    private const int CloseWaitMilliseconds = 2000;
+
+    private const string UpsertSql =
+        "INSERT INTO settings (key, kind, value) VALUES (?1, ?2, ?3) " +
+        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     private readonly Dictionary<string, object> _cache;
     private readonly SqliteConnection? _connection;
-    private readonly SqliteCommand? _upsert;
-    private readonly SqliteCommand? _delete;
-    private readonly SqliteCommand? _deleteAll;
+    private readonly sqlite3_stmt? _upsert;
+    private readonly sqlite3_stmt? _delete;
+    private readonly sqlite3_stmt? _deleteAll;
+
+    // Writes not yet in the file because another program held it, oldest first, at most one per key.
+    private readonly List<PendingWrite> _pending = [];
+    private bool _held;
     private bool _disposed;
 
     private SqliteSettingsStore(string path, SqliteConnection? connection, Dictionary<string, object> cache)
@@ -48,21 +73,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$kind", SqliteType.Text);
-        // No declared type: each value binds as what it is (integer or text).
-        _upsert.Parameters.AddWithValue("$value", DBNull.Value);
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM settings WHERE key = $key";
-        _delete.Parameters.Add("$key", SqliteType.Text);
-
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM settings";
+        // Writes go straight to SQLite: the data provider retries a busy write for whole seconds, on the main thread.
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, WriteWaitMilliseconds);
+        _upsert = Prepare(db, UpsertSql);
+        _delete = Prepare(db, "DELETE FROM settings WHERE key = ?1");
+        _deleteAll = Prepare(db, "DELETE FROM settings");
     }
 
     /// <summary>The file this store was opened on (full path).</summary>
@@ -90,16 +106,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return InMemory(fullPath);
         }
 
-        var store = TryOpen(fullPath, out var problem, out var busy);
+        var store = TryOpen(fullPath, out var problem, out var corrupt);
         if (store is not null)
         {
             return store;
         }
 
-        if (busy)
+        if (!corrupt)
         {
-            // Held by another running copy of the game: the file is fine, so it must not be set aside.
-            Log.Error($"Settings file {fullPath} is in use by another process ({problem}); progress is kept in memory for this session only.");
+            // The disk, the permissions or another program stand in the way, not the file: it may hold good progress,
+            // so it stays exactly where and as it is.
+            Log.Error($"Settings file {fullPath} cannot be used: {problem}. It is left as it is; progress is kept in memory for this session only.");
             return InMemory(fullPath);
         }
 
@@ -148,8 +165,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        _delete!.Parameters["$key"].Value = key;
-        Execute(_delete, $"deleting key \"{key}\"");
+        Submit(new PendingWrite(key, null, null));
     }
 
     public void DeleteAll()
@@ -157,7 +173,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _cache.Clear();
         if (CanWrite("(all keys)"))
         {
-            Execute(_deleteAll!, "deleting all keys");
+            _pending.Clear();
+            Submit(new PendingWrite(null, null, null));
         }
     }
 
@@ -166,6 +183,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (_disposed)
         {
             return;
+        }
+
+        if (_connection is not null && _pending.Count > 0)
+        {
+            raw.sqlite3_busy_timeout(_connection.Handle!, CloseWaitMilliseconds);
+            WritePending();
+            if (_pending.Count > 0)
+            {
+                Log.Error($"Settings file {Path} is still held by another program; {_pending.Count} change(s) could not be saved ({string.Join(", ", _pending.Select(p => p.Describe()))}).");
+            }
         }
 
         _disposed = true;
@@ -191,10 +218,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        _upsert!.Parameters["$key"].Value = key;
-        _upsert.Parameters["$kind"].Value = kind;
-        _upsert.Parameters["$value"].Value = stored;
-        Execute(_upsert, $"writing key \"{key}\"");
+        Submit(new PendingWrite(key, kind, stored));
     }
 
     private bool CanWrite(string key)
@@ -208,17 +232,81 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return _connection is not null;
     }
 
-    private void Execute(SqliteCommand command, string what)
+    /// <summary>
+    /// Writes a change, after any kept from before (the file sees them in the order they were made). When another
+    /// program holds the file, the change is kept, in place of any earlier one for the same key, and goes in with the
+    /// next write or on closing; the game reads it from the cache meanwhile.
+    /// </summary>
+    private void Submit(PendingWrite write)
     {
-        try
+        _pending.RemoveAll(p => p.Key is not null && p.Key == write.Key);
+        _pending.Add(write);
+        WritePending();
+    }
+
+    private void WritePending()
+    {
+        while (_pending.Count > 0)
         {
-            command.ExecuteNonQuery();
+            var write = _pending[0];
+            var rc = Step(write);
+            if (rc is SqliteBusy or SqliteLocked)
+            {
+                if (!_held)
+                {
+                    _held = true;
+                    Log.Warning($"Settings file {Path} is held by another program; changes are kept and saved once it lets go.");
+                }
+
+                return;
+            }
+
+            _pending.RemoveAt(0);
+            if (rc != SqliteDone)
+            {
+                // The game is never told: the value stays readable for this run, and the log says it was not saved.
+                var fault = new SqliteException(raw.sqlite3_errmsg(_connection!.Handle!).utf8_to_string(), rc);
+                Log.Error($"Settings file {Path}: failed {write.Describe()} ({Explain(fault)}); the change holds for this session only.");
+            }
         }
-        catch (SqliteException e)
+
+        if (_held)
         {
-            // The game is never told: the value stays readable for this run, and the log says it was not saved.
-            Log.Error($"Settings file {Path}: failed {what} ({e.Message}); the change holds for this session only.");
+            _held = false;
+            Log.Info($"Settings file {Path} is free again; the kept changes are saved.");
         }
+    }
+
+    private int Step(PendingWrite write)
+    {
+        var statement = write.Key is null ? _deleteAll! : write.Kind is null ? _delete! : _upsert!;
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (write.Key is not null)
+        {
+            raw.sqlite3_bind_text(statement, 1, write.Key);
+        }
+
+        if (write.Kind is not null)
+        {
+            raw.sqlite3_bind_text(statement, 2, write.Kind);
+            _ = write.Stored switch
+            {
+                int i => raw.sqlite3_bind_int64(statement, 3, i),
+                string text => raw.sqlite3_bind_text(statement, 3, text),
+                _ => raw.sqlite3_bind_null(statement, 3),
+            };
+        }
+
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        return rc;
+    }
+
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        return rc == 0 ? statement : throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
     }
 
     /// <summary>Same kind and, for floats, the same bits (so writing -0 over 0, or one NaN over another, is kept).</summary>
@@ -230,17 +318,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _ => false,
     };
 
-    private static SqliteSettingsStore? TryOpen(string path, out string? problem, out bool busy)
+    private static SqliteSettingsStore? TryOpen(string path, out string? problem, out bool corrupt)
     {
         // Look before changing anything: a writing connection would switch the journal mode in the header and,
         // on closing, fold or delete the write-ahead log, so the file set aside would no longer be the one found.
-        if (File.Exists(path) && new FileInfo(path).Length > 0 && !Inspect(path, out problem, out busy))
+        if (File.Exists(path) && new FileInfo(path).Length > 0 && !Inspect(path, out problem, out corrupt))
         {
             return null;
         }
 
         problem = null;
-        busy = false;
+        corrupt = false;
         SqliteConnection? connection = null;
         try
         {
@@ -267,23 +355,24 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             // The last two: a value of a shape this store never writes, so the file is someone else's or damaged.
             connection?.Dispose();
-            busy = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
-            problem = e.Message;
+            corrupt = e is not SqliteException sqlite || IsCorruption(sqlite);
+            problem = e is SqliteException fault ? Explain(fault) : e.Message;
             return null;
         }
     }
 
     /// <summary>Checks an existing file through a read-only connection; false with the reason when it is unusable.</summary>
-    private static bool Inspect(string path, out string? problem, out bool busy)
+    private static bool Inspect(string path, out string? problem, out bool corrupt)
     {
         problem = null;
-        busy = false;
+        corrupt = false;
         try
         {
             using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
             connection.Open();
             var check = Scalar(connection, "PRAGMA quick_check");
             problem = check == "ok" ? CheckSchema(connection) : $"integrity check: {check}";
+            corrupt = problem is not null;
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteReadOnly)
         {
@@ -292,11 +381,34 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (SqliteException e)
         {
-            busy = e.SqliteErrorCode is SqliteBusy or SqliteLocked;
-            problem = e.Message;
+            corrupt = IsCorruption(e);
+            problem = Explain(e);
         }
 
         return problem is null;
+    }
+
+    /// <summary>
+    /// Whether SQLite found the file itself damaged (or not a database at all). Everything else it reports (a full
+    /// disk, a permission, read-only media, a lock, a folder in the way) says nothing against the file.
+    /// </summary>
+    internal static bool IsCorruption(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb;
+
+    /// <summary>What stands in the way, in plain words, with SQLite's own message.</summary>
+    internal static string Explain(SqliteException e)
+    {
+        var plain = e.SqliteErrorCode switch
+        {
+            SqliteFull => "the disk is full",
+            SqlitePerm or SqliteAuth => "permission denied",
+            SqliteReadOnly => "the disk or the file is read-only",
+            SqliteBusy or SqliteLocked => "another program is using it",
+            SqliteCantOpen => "it cannot be opened (a folder in its place, or no access to its folder)",
+            SqliteIoErr => "the disk could not be read or written",
+            SqliteCorrupt or SqliteNotADb => "the file is damaged or is not a save",
+            _ => "SQLite refused it",
+        };
+        return $"{plain} ({e.Message})";
     }
 
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder

@@ -13,10 +13,12 @@ public class ContractConfig : Asset
     public string target = string.Empty;
 
     [Authored]
+    [Bounds(0, 10000)]
     public int targets;
 
     /// <summary>x: the reward of a normal contract; y: of a special one.</summary>
     [Authored]
+    [Bounds(0, 100000000)]
     public IntPair reward;
 
     public string Target => target;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Core.PrefsValue;
+using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Resources;
 using Scopecraft.Engine.Timing;
@@ -25,7 +26,21 @@ public class DailyRewardSettings : Asset
     /// <summary>The number of rewards claimed so far, which is the index of the next one.</summary>
     public int ClaimId
     {
-        get => (claimId ??= new PrefsInt(ClaimIdKey)).Value;
+        get
+        {
+            // Read from the save: an index outside the rewards moves to the nearest valid one, with one warning.
+            claimId ??= new PrefsInt(ClaimIdKey);
+            var stored = claimId.Value;
+            var bounded = Math.Clamp(stored, 0, rewards.Length);
+            if (bounded != stored)
+            {
+                Log.Warning($"Stored progress \"{ClaimIdKey}\" is {stored}, out of range (there are {rewards.Length} daily rewards); continuing at {bounded}.");
+                claimId.Value = bounded;
+            }
+
+            return bounded;
+        }
+
         set => (claimId ??= new PrefsInt(ClaimIdKey)).Value = value;
     }
 

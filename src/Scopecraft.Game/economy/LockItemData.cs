@@ -10,6 +10,7 @@ public class LockItemData : Asset
 
     /// <summary>The first level number at which the weapon is available; 1 or less means from the start.</summary>
     [Authored]
+    [Bounds(0, 1000000)]
     public int unlockLevel;
 
     public string Label => label;

@@ -14,6 +14,7 @@ public class MonetizationItemData : Asset
 
     /// <summary>Price in coins; 0 makes the item free and never locked.</summary>
     [Authored]
+    [Bounds(0, 1000000000)]
     public int cost;
 
     private PrefsInt? isLocked;

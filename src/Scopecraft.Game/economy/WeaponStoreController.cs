@@ -140,7 +140,7 @@ public class WeaponStoreController : Singleton<WeaponStoreController>
             if (part is null || !part.IsFits(weapon.Type))
             {
                 // Checked before the slot is emptied, so a stale entry never costs the weapon the part it has.
-                Log.Warning("Stored part \"" + partID + "\" does not fit " + WeaponStoreData.GetID(weapon) + "; the slot is left as it is.");
+                Log.Warning("Stored part \"" + LogFormat.Quote(partID) + "\" does not fit " + WeaponStoreData.GetID(weapon) + "; the slot is left as it is.");
                 copy.DestroyCopy();
                 continue;
             }

@@ -27,14 +27,17 @@ public class AIController : BaseAIController
 
     /// <summary>The current health; the authored value is the starting health.</summary>
     [Authored]
+    [Bounds(0, 1000000000)]
     public float health = 100f;
 
     /// <summary>Navigation speed on the route.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float walkSpeed = 3f;
 
     /// <summary>Navigation speed while fleeing.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float runSpeed = 6f;
 
     /// <summary>Turn to a random heading when the level starts.</summary>
@@ -47,6 +50,7 @@ public class AIController : BaseAIController
 
     /// <summary>Arrival threshold, compared with the squared distance to the destination (4 arrives within 2 units).</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float stopDistance;
 
     [Authored]

@@ -31,10 +31,12 @@ public class DamageController : Behaviour, ITriggerEnterListener, ICollisionEnte
 
     /// <summary>0: only the hit collider; above 0: everything within this radius of the hit point.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float damageRadius;
 
     /// <summary>Damage dealt to destructible objects.</summary>
     [Authored]
+    [Bounds(0, 1000000000)]
     public float demolishDamage = 1f;
 
     /// <summary>Damage falls from full at the hit point to a tenth at the radius and beyond.</summary>

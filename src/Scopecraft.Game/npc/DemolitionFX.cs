@@ -13,6 +13,7 @@ public class DemolitionFX : Behaviour
     public string fxId = string.Empty;
 
     [Authored]
+    [Bounds(0, 100)]
     public float scale = 1f;
 
     /// <summary>Where the effect appears, in the object's own space.</summary>

@@ -7,6 +7,7 @@ using Scopecraft.Engine.Objects;
 public class DestructableObjectController : BaseAIController
 {
     [Authored]
+    [Bounds(0, 1000000000)]
     public float health;
 
     [Authored]

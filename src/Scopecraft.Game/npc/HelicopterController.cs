@@ -9,6 +9,7 @@ public class HelicopterController : Behaviour
 {
     /// <summary>Metres per second along the path.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float speed = 2f;
 
     public LevelInfo? info;

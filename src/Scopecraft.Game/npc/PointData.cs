@@ -11,6 +11,7 @@ public sealed class PointData
 
     /// <summary>Seconds to wait at the point; 0 or less walks straight on.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float idleTime;
 
     /// <summary>For content, which fills the authored fields by name.</summary>

@@ -13,6 +13,7 @@ public class RagdollBone : Behaviour, IDamagableObject
 
     /// <summary>Multiplies the damage of a hit on this bone.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float damageMult = 1f;
 
     /// <summary>The person this bone belongs to, given by <see cref="Init"/>.</summary>

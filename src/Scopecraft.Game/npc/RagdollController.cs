@@ -22,6 +22,7 @@ public class RagdollController : Behaviour
 
     /// <summary>Impulse (newton seconds) the killing hit gives each bone it hit.</summary>
     [Authored]
+    [Bounds(0, 1000000)]
     public float hitImpulse = 25f;
 
     /// <summary>The person on this object or above it.</summary>

@@ -10,6 +10,7 @@ using Scopecraft.Engine.Timing;
 public class SkinnedMeshCollider : Behaviour
 {
     [Authored]
+    [Bounds(0, 3600)]
     public float updateDelay = 0.5f;
 
     public SkinnedMeshRenderer? skinnedMeshRenderer;

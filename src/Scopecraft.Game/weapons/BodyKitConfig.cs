@@ -8,15 +8,19 @@ using Scopecraft.Engine.Objects;
 public class BodyKitConfig : BaseConfig
 {
     [Authored]
+    [Bounds(-100000, 100000)]
     public float damage;
 
     [Authored]
+    [Bounds(-100000, 100000)]
     public float recoil;
 
     [Authored]
+    [Bounds(-100000, 100000)]
     public float ammunition;
 
     [Authored]
+    [Bounds(-100000, 100000)]
     public float distance;
 
     public float Damage => damage;

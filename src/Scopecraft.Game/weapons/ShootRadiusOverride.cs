@@ -4,6 +4,7 @@ using Scopecraft.Engine.Objects;
 public sealed class ShootRadiusOverride : Behaviour
 {
     [Authored]
+    [Bounds(0, 1000)]
     public float shootRadius = 1f;
 
     public float ShootRadius => shootRadius;

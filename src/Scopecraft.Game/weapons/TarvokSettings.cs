@@ -13,6 +13,7 @@ public sealed class TarvokSettings : SettingsSingleton<TarvokSettings>
 
     /// <summary>A contract is special when the session counter exceeds y and the level number is a multiple of x.</summary>
     [Authored]
+    [Bounds(0, 100000)]
     public Vector2 specialAfter;
 
     /// <summary>Layers the crosshair colouring and the auto-shooting visibility test look at.</summary>
@@ -21,37 +22,46 @@ public sealed class TarvokSettings : SettingsSingleton<TarvokSettings>
 
     /// <summary>Aim degrees per pixel of drag while not zoomed.</summary>
     [Authored]
+    [Bounds(0, 100)]
     public float sensitivity = 0.05f;
 
     /// <summary>Aim degrees per pixel of drag while zoomed.</summary>
     [Authored]
+    [Bounds(0, 100)]
     public float zoomSensitivity = 0.05f;
 
     /// <summary>Degrees per pixel when a drag steers a grenade.</summary>
     [Authored]
+    [Bounds(0, 100)]
     public float bulletSensitivity = 0.01f;
 
     /// <summary>Degrees taken off the field of view when zooming without a sight part.</summary>
     [Authored]
+    [Bounds(0.01, 1000)]
     public float zoomDefault = 1.5f;
 
     /// <summary>Seconds of every zoom change.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float zoomDuration = 0.3f;
 
     [Authored]
+    [Bounds(0, 100)]
     public float recoilRation = 0.5f;
 
     /// <summary>Seconds; the zoom is reset twice this long after the fire touch ends.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float recoilDuration = 0.5f;
 
     /// <summary>Seconds: x before auto-fire starts once a target is found, y before it stops once it is lost.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public Vector2 autoDelay;
 
     /// <summary>Sphere radii of auto-shooting: x detects, y shoots.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public Vector2 checkRadius;
 
     /// <summary>Layers the auto-shooting sphere sweep looks at.</summary>
@@ -60,21 +70,26 @@ public sealed class TarvokSettings : SettingsSingleton<TarvokSettings>
 
     /// <summary>Recoil amplitude per point of a weapon's recoil statistic.</summary>
     [Authored]
+    [Bounds(0, 100)]
     public float recoilPerStat = 0.01f;
 
     /// <summary>Bounds of each recoil component's magnitude.</summary>
     [Authored]
+    [Bounds(0, 180)]
     public Vector2 recoilRange;
 
     /// <summary>Deviation gained per metre beyond the weapon's reach.</summary>
     [Authored]
+    [Bounds(0, 180)]
     public float deviationPerMeter = 0.1f;
 
     [Authored]
+    [Bounds(0, 180)]
     public float deviationMax = 5f;
 
     /// <summary>Over-distance tolerated before shots deviate, as a fraction of the weapon's distance.</summary>
     [Authored]
+    [Bounds(0, 1000)]
     public float deviationGap = 0.1f;
 
     public EAutoShootType AutoShootType => autoShootType;

@@ -9,20 +9,25 @@ using Scopecraft.Engine.Objects;
 public class WeaponConfig : BaseConfig
 {
     [Authored]
+    [Bounds(0, 1000000)]
     public IntTriple damage;
 
     [Authored]
+    [Bounds(0, 1000000)]
     public IntTriple recoil;
 
     [Authored]
+    [Bounds(1, 100000)]
     public IntTriple ammunition;
 
     /// <summary>Metres within which shots land on the aim point.</summary>
     [Authored]
+    [Bounds(0, 100000)]
     public IntTriple distance;
 
     /// <summary>Shots per minute of a self-firing weapon.</summary>
     [Authored]
+    [Bounds(0.01, 100000)]
     public float fireRate = 1f;
 
     /// <summary>The definitions of the parts attached now; a part attached twice stands twice.</summary>

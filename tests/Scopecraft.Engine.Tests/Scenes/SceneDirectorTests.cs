@@ -242,6 +242,8 @@ public sealed class SceneDirectorTests
     {
         using var host = new TestHost();
         var director = Register(host);
+        var failed = new List<string>();
+        director.SceneFailed += ex => failed.Add(ex.Message);
         host.LoadScene("menu");
         var item = host.World.FindObjectOfType<Probe>()!;
         item.FrameHook = p =>
@@ -259,6 +261,7 @@ public sealed class SceneDirectorTests
         Assert.True(operation.IsDone);
         Assert.Equal("bad level file", operation.Error?.Message);
         Assert.Equal(2, host.Capture.Messages(LogLevel.Error).Count());
+        Assert.Equal(["bad level file", "bad level file"], failed);
         Assert.Equal("menu", director.ActiveScene.Name);
         Assert.Equal(4, item.FrameCalls);
         Assert.Equal(["menu item"], host.World.FindObjectsOfType<Probe>(includeInactive: true).Select(p => p.Name));

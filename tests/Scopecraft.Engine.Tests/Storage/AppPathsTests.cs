@@ -58,4 +58,17 @@ public sealed class AppPathsTests
             Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, before);
         }
     }
+
+    /// <summary>Without a home folder the save would land under the current folder: the variable to set is named.</summary>
+    [Theory]
+    [InlineData("", "", null, "HOME")]
+    [InlineData("", "XDG_DATA_HOME", "/data/xdg", null)]
+    [InlineData("", "SCOPECRAFT_DATA_DIR", "/data/mine", null)]
+    [InlineData(Home, "", null, null)]
+    public void A_missing_home_folder_is_named(string home, string variable, string? value, string? missing)
+    {
+        string? Environment(string name) => name == variable ? value : null;
+
+        Assert.Equal(missing, AppPaths.MissingHome(Environment, OSPlatform.Linux, home));
+    }
 }

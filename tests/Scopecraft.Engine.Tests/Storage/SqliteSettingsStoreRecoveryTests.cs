@@ -94,9 +94,9 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void WhenTheBadFileCannotBeMovedTheSessionRunsInMemory()
+    public void AFolderInPlaceOfTheSaveIsLeftAloneAndTheSessionRunsInMemory()
     {
-        // A folder where the save should be: SQLite cannot open it and it cannot be moved as a file.
+        // A folder where the save should be: SQLite cannot open it, and it is no damaged save to set aside.
         Directory.CreateDirectory(SavePath);
 
         using var store = SqliteSettingsStore.Open(SavePath);
@@ -108,7 +108,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
         var error = Assert.Single(_log.Messages(LogLevel.Error));
         Assert.Contains(SavePath, error);
-        Assert.Contains("could not be moved aside", error);
+        Assert.Contains("left as it is", error);
         Assert.Contains("in memory for this session", error);
         Assert.True(Directory.Exists(SavePath));
     }
@@ -128,7 +128,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
             store.SetInt("GAME_CURRENCY", 1); // this session only
             var error = Assert.Single(_log.Messages(LogLevel.Error));
             Assert.Contains(SavePath, error);
-            Assert.Contains("in use by another process", error);
+            Assert.Contains("another program is using it", error);
         }
 
         Assert.Empty(Directory.GetFiles(_folder.Path, "*corrupt*"));
@@ -136,11 +136,15 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
         Assert.Equal(500, later.GetInt("GAME_CURRENCY"));
     }
 
-    [Fact]
-    public void AWriteThatCannotReachTheFileIsLoggedAndStillReadThisSession()
+    /// <summary>Another program holds the write lock: the changes are kept, not lost, and saved once it lets go.</summary>
+    [Theory]
+    [InlineData(true)]  // saved with the next write
+    [InlineData(false)] // saved on closing
+    public void WritesWhileAnotherProgramHoldsTheFileAreKeptAndSavedOnceItLetsGo(bool writeAgain)
     {
-        using var store = SqliteSettingsStore.Open(SavePath);
+        var store = SqliteSettingsStore.Open(SavePath);
         store.SetInt("CUR_LVL", 1);
+        store.SetInt("temp", 1);
 
         using (var writer = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
         {
@@ -149,13 +153,25 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
             begin.CommandText = "BEGIN IMMEDIATE";
             begin.ExecuteNonQuery();
 
-            store.SetInt("CUR_LVL", 2); // waits out the busy timeout, then gives up without throwing
+            store.SetInt("CUR_LVL", 2);
+            store.SetInt("CUR_LVL", 3);
+            store.SetString("LAST_GUN_ID", "Gun_Minigun");
+            store.DeleteKey("temp");
+            Assert.Equal(3, store.GetInt("CUR_LVL"));
         }
 
-        Assert.Equal(2, store.GetInt("CUR_LVL"));
-        var error = Assert.Single(_log.Messages(LogLevel.Error));
-        Assert.Contains("CUR_LVL", error);
-        Assert.Contains("this session only", error);
+        if (writeAgain)
+        {
+            store.SetInt("Currency", 40);
+        }
+
+        store.Dispose();
+        using var reopened = SqliteSettingsStore.Open(SavePath);
+        Assert.Equal(3, reopened.GetInt("CUR_LVL"));
+        Assert.Equal("Gun_Minigun", reopened.GetString("LAST_GUN_ID"));
+        Assert.False(reopened.HasKey("temp"));
+        Assert.Empty(_log.Messages(LogLevel.Error));
+        Assert.Single(_log.Messages(LogLevel.Warning), w => w.Contains("held by another program", StringComparison.Ordinal));
     }
 
     [Fact]

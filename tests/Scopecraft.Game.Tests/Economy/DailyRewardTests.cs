@@ -67,6 +67,22 @@ public sealed class DailyRewardTests : IDisposable
         Assert.Equal(2150, _settings.Currency);
     }
 
+    /// <summary>A stored claim index outside the seven rewards: the first one, or none left.</summary>
+    [Theory]
+    [InlineData(-7, 0, 100)]
+    [InlineData(99, 7, 0)]
+    public void A_stored_claim_index_out_of_range_moves_to_the_nearest_reward(int stored, int kept, int paid)
+    {
+        _host.World.Settings.SetInt("DAILY_REW+ID", stored);
+        var before = _settings.Currency;
+
+        Daily.Claim();
+
+        Assert.Equal(paid, _settings.Currency - before);
+        Assert.Single(_host.Capture.Messages(Scopecraft.Engine.Diagnostics.LogLevel.Warning), w => w.Contains($"is {stored}", StringComparison.Ordinal));
+        Assert.Equal(paid > 0 ? kept + 1 : kept, _host.World.Settings.GetInt("DAILY_REW+ID"));
+    }
+
     [Fact]
     public void After_a_week_away_the_next_unclaimed_reward_is_paid()
     {

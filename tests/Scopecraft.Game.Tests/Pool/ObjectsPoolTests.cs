@@ -103,6 +103,18 @@ public sealed class ObjectsPoolTests
     }
 
     [Fact]
+    public void A_huge_id_from_the_save_is_quoted_cut_short()
+    {
+        using var host = new TestHost();
+        var pool = StartPool(Record(host.World, "Bullet", prepared: 1));
+        var stored = new string('G', 1_000_000);
+
+        Assert.Null(pool.Get(stored));
+
+        Assert.Equal(1, host.Errors(Missing(new string('G', 100) + "… (1000000 characters)")));
+    }
+
+    [Fact]
     public void Handing_back_an_uninitialized_object_only_hides_it()
     {
         using var host = new TestHost();

@@ -31,14 +31,17 @@ public sealed class Building : Behaviour
 
     /// <summary>Metres along x.</summary>
     [Authored]
+    [Bounds(0.01, 1000)]
     public float width = 10f;
 
     /// <summary>Metres along z.</summary>
     [Authored]
+    [Bounds(0.01, 1000)]
     public float depth = 12f;
 
     /// <summary>Metres from the ground to the roof.</summary>
     [Authored]
+    [Bounds(0.01, 1000)]
     public float height = 20f;
 
     /// <summary>The walls.</summary>
@@ -51,6 +54,7 @@ public sealed class Building : Behaviour
 
     /// <summary>The share of upper windows lit from within, 0 to 1.</summary>
     [Authored]
+    [Bounds(0, 1)]
     public float litShare = 0.1f;
 
     /// <summary>Whether a stairwell house stands on the roof.</summary>

@@ -15,12 +15,15 @@ public sealed class Pavement : Behaviour
     public const float SlabLength = 1.5f;
 
     [Authored]
+    [Bounds(0.01, 1000)]
     public float width = 3f;
 
     [Authored]
+    [Bounds(0.01, 10000)]
     public float length = 100f;
 
     [Authored]
+    [Bounds(0.01, 100)]
     public float height = 0.16f;
 
     [Authored]

@@ -16,9 +16,11 @@ public sealed class Street : Behaviour
     public const float DashGap = 4f;
 
     [Authored]
+    [Bounds(0.01, 1000)]
     public float width = 10f;
 
     [Authored]
+    [Bounds(0.01, 10000)]
     public float length = 100f;
 
     [Authored]

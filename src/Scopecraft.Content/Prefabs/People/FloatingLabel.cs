@@ -13,6 +13,7 @@ public sealed class FloatingLabel : Behaviour
 {
     /// <summary>Seconds from appearing to going back to the pool.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float lifetime = 1.2f;
 
     /// <summary>How far it rises over its lifetime, metres.</summary>

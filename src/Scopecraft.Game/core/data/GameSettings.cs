@@ -48,7 +48,7 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
                 currentLevel.Value = 1;
             }
 
-            return currentLevel.Value;
+            return Bounded(currentLevel, 1, int.MaxValue, "level numbers start at 1");
         }
         set
         {
@@ -60,14 +60,21 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
     /// <summary>Index into <see cref="sceneCollections"/>.</summary>
     public int CurrentSettingID
     {
-        get => (currentSettingID ??= new PrefsInt("CUR_SET_ID")).Value;
+        get => Bounded(currentSettingID ??= new PrefsInt("CUR_SET_ID"), 0, sceneCollections.Length - 1,
+            $"there are {sceneCollections.Length} collections");
         set => (currentSettingID ??= new PrefsInt("CUR_SET_ID")).Value = value;
     }
 
     /// <summary>Index of the level inside the current collection.</summary>
     public int CurrentSettingLevel
     {
-        get => (currentSettingLevel ??= new PrefsInt("CUR_SET_LVL")).Value;
+        get
+        {
+            currentSettingLevel ??= new PrefsInt("CUR_SET_LVL");
+            var count = GetSetting(CurrentSetting)?.setting?.ScenesCount ?? 0;
+            return Bounded(currentSettingLevel, 0, count - 1, $"collection \"{CurrentSetting}\" has {count} levels");
+        }
+
         set => (currentSettingLevel ??= new PrefsInt("CUR_SET_LVL")).Value = value;
     }
 
@@ -103,7 +110,7 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
 
     /// <summary>The name of the collection in play: the tutorial's until it is passed.</summary>
     public string CurrentSetting => TutorialPassed
-        ? sceneCollections[CurrentSettingID].setting?.CollectionName ?? string.Empty
+        ? sceneCollections.Length == 0 ? string.Empty : sceneCollections[CurrentSettingID].setting?.CollectionName ?? string.Empty
         : tutorial.setting?.CollectionName ?? string.Empty;
 
     private PrefsInt CollectablesPrefs => collectables ??= new PrefsInt("Currency");
@@ -197,14 +204,17 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
     public void UpdateLevel()
     {
         CurrentLevel += 1;
-        CurrentSettingLevel += 1;
+
+        // Kept aside: one past the last level is no place to read back, only the sign to move on.
+        var nextLevel = CurrentSettingLevel + 1;
+        CurrentSettingLevel = nextLevel;
         if (CheckUnlockSetting())
         {
             UnlockSetting();
         }
 
         var current = GetSetting(CurrentSetting);
-        if (current?.setting is null || CurrentSettingLevel != current.setting.ScenesCount)
+        if (current?.setting is null || nextLevel < current.setting.ScenesCount)
         {
             return;
         }
@@ -220,6 +230,25 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
         var next = GetNextSetting();
         Log.Info(next is null ? "Next setting: none" : $"Next setting: {next}, locked: {next.IsLocked}");
         CurrentSettingID = next is not null && !next.IsLocked ? CurrentSettingID + 1 : 0;
+    }
+
+    /// <summary>
+    /// A stored index as the content can use it: one outside [<paramref name="min"/>, <paramref name="max"/>] (an old
+    /// save, a shorter list of levels, a hand-edited file) moves to the nearest valid place, with one warning, and
+    /// that place is stored so the warning is not repeated. Nothing else of the progress changes.
+    /// </summary>
+    private static int Bounded(PrefsInt prefs, int min, int max, string why)
+    {
+        var stored = prefs.Value;
+        if (max < min || (stored >= min && stored <= max))
+        {
+            return stored;
+        }
+
+        var bounded = Math.Clamp(stored, min, max);
+        Log.Warning($"Stored progress \"{prefs.Name}\" is {stored}, out of range ({why}); continuing at {bounded}.");
+        prefs.Value = bounded;
+        return bounded;
     }
 
     /// <summary>The settings outlive scenes, so listeners of the old scene are dropped before each load.</summary>

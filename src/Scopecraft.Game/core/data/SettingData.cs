@@ -11,6 +11,7 @@ public class SettingData
 
     /// <summary>Collectables needed to unlock; 0 or less means unlocked from the start.</summary>
     [Authored]
+    [Bounds(0, 1000000000)]
     public int cost;
 
     private PrefsInt? isLocked;

@@ -17,6 +17,7 @@ public sealed class EventSubscriber : Behaviour
 
     /// <summary>Seconds of game time between the post and the responses; 0 answers at once.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float delay;
 
     public void HandleEvent(Component? sender, object? param)

@@ -254,9 +254,9 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             return true;
         }
 
-        Log.Error("Requested object \"" + id + "\" reached the limit of instaces and pool didnt contains any of this!");
+        Log.Error("Requested object \"" + LogFormat.Quote(id) + "\" reached the limit of instaces and pool didnt contains any of this!");
         return false;
     }
 
-    private static void LogMissing(string? id) => Log.Error("Requested object \"" + id + "\" didnt represented in objects pool!");
+    private static void LogMissing(string? id) => Log.Error("Requested object \"" + LogFormat.Quote(id) + "\" didnt represented in objects pool!");
 }

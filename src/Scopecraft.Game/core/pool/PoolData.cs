@@ -9,6 +9,7 @@ public sealed class PoolData
     public string id = string.Empty;
 
     [Authored]
+    [Required]
     public SceneObject root = null!;
 
     [Authored]

@@ -7,10 +7,12 @@ public sealed class PoolSettings
 {
     /// <summary>Copies made when the pool starts.</summary>
     [Authored]
+    [Bounds(0, 10000)]
     public int preparedInstances;
 
     /// <summary>Copies are made on demand only while fewer than this many exist.</summary>
     [Authored]
+    [Bounds(0, 100000)]
     public int maxInstances;
 
     /// <summary>Whether copies may be made on demand at all.</summary>

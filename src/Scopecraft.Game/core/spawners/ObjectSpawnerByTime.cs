@@ -13,6 +13,7 @@ public class ObjectSpawnerByTime : ObjectSpawner
     public bool startOnAwake;
 
     [Authored]
+    [Bounds(0, 3600)]
     public float delay;
 
     /// <summary>Whether the count-down is frozen.</summary>

@@ -18,10 +18,12 @@ public class BulletController : Behaviour
 {
     /// <summary>Units per second when the velocity is forced, else the size of the one push at launch.</summary>
     [Authored]
+    [Bounds(0.01, 1000000)]
     public float bulletSpeed = 30000f;
 
     /// <summary>Seconds after launch at which the bullet goes back to its pool.</summary>
     [Authored]
+    [Bounds(0, 3600)]
     public float destroyTime = 2f;
 
     /// <summary>Go back to the pool as soon as the damage receiver has dealt a hit.</summary>

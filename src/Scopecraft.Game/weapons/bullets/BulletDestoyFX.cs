@@ -14,6 +14,7 @@ public class BulletDestoyFX : Behaviour
     public string fxId = string.Empty;
 
     [Authored]
+    [Bounds(0, 100)]
     public float scale = 1f;
 
     /// <summary>Where the effect appears, in the object's own directions (not scaled).</summary>

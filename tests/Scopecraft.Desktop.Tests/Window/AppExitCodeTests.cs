@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Scopecraft.Desktop.Tests.Support;
+using Scopecraft.Engine.Storage;
+
+namespace Scopecraft.Desktop.Tests.Window;
+
+/// <summary>What the game says and the code it exits with when it cannot start, run as a player runs it.</summary>
+public sealed class AppExitCodeTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "scopecraft-exit-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless --data-dir ''", 4, "--data-dir needs a value")]
+    [InlineData("--headless --content ''", 4, "--content needs a value")]
+    [InlineData("--headless --seconds 0,5", 4, "--seconds needs a positive number")]
+    [InlineData("--headless --seconds 0.05", 0, "Ran ")]
+    [InlineData("--frames 2", 3, "no X server answers on display \":7741\"")]
+    public void The_game_says_what_is_wrong_and_exits_with_its_code(string arguments, int exit, string words)
+    {
+        var (code, output) = RunApp(arguments);
+
+        Assert.True(code == exit, $"exit {code}: {output}");
+        Assert.Contains(words, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_names_it_and_exits_with_5()
+    {
+        using var first = DataFolderLock.TryAcquire(_data);
+
+        var (code, output) = RunApp("--headless --frames 2");
+
+        Assert.True(code == 5, $"exit {code}: {output}");
+        Assert.Contains($"already running on the data folder {_data}", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_level_stops_the_game_at_launch_with_its_name_and_code_2()
+    {
+        var content = Path.Combine(_data, "content");
+        foreach (var file in Directory.EnumerateFiles(RepositoryFiles.Content, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content, Path.GetRelativePath(RepositoryFiles.Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        File.WriteAllText(Path.Combine(content, "scenes", "Harbor_2.json"), "{ \"objects\": [ ] }");
+
+        var (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains("scenes/Harbor_2.json: $.objects: the level has no target", output, StringComparison.Ordinal);
+    }
+
+    private (int Exit, string Output) RunApp(string arguments)
+    {
+        var start = new ProcessStartInfo("sh", ["-c", $"exec dotnet \"{RepositoryFiles.App}\" {arguments}"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = ":7741";
+        start.Environment["SCOPECRAFT_DATA_DIR"] = _data;
+        using var app = Process.Start(start)!;
+        var stdout = app.StandardOutput.ReadToEndAsync();
+        var stderr = app.StandardError.ReadToEndAsync();
+        if (!app.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            app.Kill(entireProcessTree: true);
+            Assert.Fail("the app did not quit within a minute");
+        }
+
+        return (app.ExitCode, stdout.Result + stderr.Result);
+    }
+}

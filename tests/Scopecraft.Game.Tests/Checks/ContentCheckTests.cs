@@ -1,0 +1,85 @@
+using Scopecraft.Content;
+using Scopecraft.Engine.Resources;
+
+namespace Scopecraft.Game.Tests.Checks;
+
+/// <summary>The check before play, run over a copy of the shipped content with one file spoiled at a time.</summary>
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "scopecraft-check-" + Guid.NewGuid().ToString("N"));
+
+    public ContentCheckTests()
+    {
+        var shipped = ContentPaths.FindContentRoot();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(_root, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void The_shipped_content_passes() => Assert.Empty(ContentCheck.Run(ContentPaths.FindContentRoot()));
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        var file = Path.Combine(_root, "scenes", "Hills_1.json");
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
+        Assert.Empty(ContentCheck.Run(_root));
+    }
+
+    public static TheoryData<string, string, string, string, string> Spoiled => new()
+    {
+        { "definitions/weapons/AssaultRifle.json", "[15, 60, 30]", "[0, 60, 30]", "$.fields.ammunition.x", "0 is out of bounds" },
+        { "definitions/weapons/Automatic.json", "\"fireRate\": 600", "\"fireRate\": 0", "$.fields.fireRate", "0 is out of bounds" },
+        { "definitions/weapons/Automatic.json", "\"fireRate\": 600", "\"fireRate\": -5", "$.fields.fireRate", "-5 is out of bounds" },
+        { "definitions/weapons/Automatic.json", "\"fireRate\": 600", "\"fireRate\": \"NaN\"", "$.fields.fireRate", "NaN is not a number" },
+        { "definitions/store/prices/Gun_AssaultRifle.json", "\"cost\": 300", "\"cost\": -300", "$.fields.cost", "-300 is out of bounds" },
+        { "definitions/collections/Hills.json", "\"Hills_2\"", "\"Hills_9\"", "$.fields.scenes[1].sceneName", "scene \"Hills_9\" is not in scenes/catalogue.json" },
+        { "scenes/Boot.json", "\"isDebug\": false", "\"isDebug\": true", "$.objects", "needs a LevelLoader" },
+        { "scenes/Hills_2.json", "\"type\": \"Target\"", "\"type\": \"Civilian\"", "$.objects", "the level has no target" },
+        { "scenes/Hills_1.json", "\"height\": 7.733", "\"height\": 1e9", "$.objects[", "1000000000 is out of bounds" },
+        { "scenes/Hills_1.json", "\"root\": { \"ref\": \"crateTemplate\" },", "", ".datas[0].root", "PoolData needs \"root\"" },
+        { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, \"NaN\", -22.5]", ".position[1]", "NaN is not a number" },
+        { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, 15, \"-Infinity\"]", ".position.z", "expected a finite number" },
+        { "definitions/weapons/AssaultRifle.json", "[30, 80, 45]", "[30, 80, -45]", "$.fields.damage.z", "-45 is out of bounds" },
+        { "scenes/Hills_1.json", "\"areaSize\": [22, 30, 160]", "\"areaSize\": [22, 30, 1e9]", ".areaSize.z", "1000000000 is out of bounds" },
+        { "scenes/Hills_1.json", "idleTime\": 2.0", "idleTime\": \"NaN\"", ".idleTime", "NaN is not a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoiled))]
+    public void A_spoiled_file_is_named_with_the_place_and_the_reason(string file, string from, string to, string path, string reason)
+    {
+        Spoil(file, from, to);
+
+        var problem = Assert.Single(ContentCheck.Run(_root));
+
+        Assert.Equal(file, problem.File);
+        Assert.Contains(path, problem.JsonPath, StringComparison.Ordinal);
+        Assert.Contains(reason, problem.Reason, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', problem.Message);
+    }
+
+    [Fact]
+    public void An_empty_level_file_is_named()
+    {
+        File.WriteAllText(Path.Combine(_root, "scenes", "Harbor_3.json"), string.Empty);
+
+        var problem = Assert.Single(ContentCheck.Run(_root));
+
+        Assert.Equal("scenes/Harbor_3.json", problem.File);
+    }
+
+    private void Spoil(string file, string from, string to)
+    {
+        var path = Path.Combine(_root, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+    }
+}

@@ -245,6 +245,45 @@ public sealed class UiToolkitTests : IDisposable
         Assert.True(label.Lines.Count * label.PaintedFontSize * Label.LineHeight <= 120.5f);
     }
 
+    [Fact]
+    public void A_binding_written_as_data_follows_its_copy_and_one_naming_no_method_is_reported_with_the_widget_path()
+    {
+        var template = new SceneObject("Screen");
+        template.SetActive(false);
+        var obj = Widget(template, "Retry", Vector2.Zero, new Vector2(540f, 960f), new Vector2(300f, 150f));
+        obj.AddComponent<Image>();
+        var counter = obj.AddComponent<ClickCounter>();
+        var button = obj.AddComponent<Button>();
+        button.onClickBindings.Add(new UiBinding(counter, nameof(ClickCounter.Count)));
+        button.onClickBindings.Add(new UiBinding(counter, nameof(ClickCounter.Note), "again"));
+        button.onClickBindings.Add(new UiBinding(counter, "Missing"));
+        Assert.Throws<InvalidOperationException>(() => button.onClickBindings[2].Check(obj));
+
+        var copy = _host.World.Instantiate(template, _canvas.Transform);
+        copy.SetActive(true);
+        _host.Step();
+        _host.TapAt(new Vector2(540f, 960f));
+
+        var copied = copy.GetComponentInChildren<ClickCounter>()!;
+        Assert.Equal((1, "again"), (copied.Clicks, copied.Last));
+        Assert.Equal(0, counter.Clicks);
+        var error = Assert.Single(_host.Capture.Messages(Diagnostics.LogLevel.Error));
+        Assert.EndsWith("/Retry\": ClickCounter has no public method \"Missing\" taking nothing; its binding is skipped.", error, StringComparison.Ordinal);
+        Assert.StartsWith("The widget \"Canvas/", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>A target for bindings.</summary>
+    public sealed class ClickCounter : Behaviour
+    {
+        public int Clicks { get; private set; }
+
+        public string Last { get; private set; } = "";
+
+        public void Count() => Clicks++;
+
+        public void Note(string text) => Last = text;
+    }
+
     /// <summary>Measures every character as half the font size wide and paints nothing.</summary>
     private sealed class MeasuringPainter : IPainter
     {

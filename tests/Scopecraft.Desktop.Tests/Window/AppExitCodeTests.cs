@@ -63,23 +63,9 @@ public sealed class AppExitCodeTests : IDisposable
 
     private (int Exit, string Output) RunApp(string arguments)
     {
-        var start = new ProcessStartInfo("sh", ["-c", $"exec dotnet \"{RepositoryFiles.App}\" {arguments}"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo("sh", ["-c", $"exec dotnet \"{RepositoryFiles.App}\" {arguments}"]);
         start.Environment["DISPLAY"] = ":7741";
         start.Environment["SCOPECRAFT_DATA_DIR"] = _data;
-        using var app = Process.Start(start)!;
-        var stdout = app.StandardOutput.ReadToEndAsync();
-        var stderr = app.StandardError.ReadToEndAsync();
-        if (!app.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            app.Kill(entireProcessTree: true);
-            Assert.Fail("the app did not quit within a minute");
-        }
-
-        return (app.ExitCode, stdout.Result + stderr.Result);
+        return AppRun.Run(start);
     }
 }

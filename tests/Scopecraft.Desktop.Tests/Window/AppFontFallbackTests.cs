@@ -35,26 +35,7 @@ public sealed class AppFontFallbackTests(XDisplay display) : IDisposable
         Assert.Contains($"The font file {font} cannot be used", output, StringComparison.Ordinal);
     }
 
-    private (int Exit, string Output) RunApp(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet", [RepositoryFiles.App, .. arguments])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = display.Name;
-        using var app = Process.Start(start)!;
-        var stdout = app.StandardOutput.ReadToEndAsync();
-        var stderr = app.StandardError.ReadToEndAsync();
-        if (!app.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            app.Kill(entireProcessTree: true);
-            Assert.Fail("the app did not quit within a minute");
-        }
-
-        return (app.ExitCode, stdout.Result + stderr.Result);
-    }
+    private (int Exit, string Output) RunApp(params string[] arguments) => AppRun.Run(display.Name, arguments);
 
     private static byte[] RandomBytes(int count)
     {

@@ -41,22 +41,8 @@ public sealed class AppScreenshotTests(XDisplay display) : IDisposable
 
     private (int Exit, string Output) RunApp(string arguments)
     {
-        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" {arguments}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" {arguments}");
         start.Environment["DISPLAY"] = display.Name;
-        using var app = Process.Start(start)!;
-        var stdout = app.StandardOutput.ReadToEndAsync();
-        var stderr = app.StandardError.ReadToEndAsync();
-        if (!app.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            app.Kill(entireProcessTree: true);
-            Assert.Fail("the app did not quit within a minute");
-        }
-
-        return (app.ExitCode, stdout.Result + stderr.Result);
+        return AppRun.Run(start);
     }
 }

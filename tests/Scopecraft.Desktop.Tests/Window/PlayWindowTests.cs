@@ -218,18 +218,10 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
 
     private void Run(string arguments)
     {
-        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" {arguments}")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" {arguments}");
         start.Environment["DISPLAY"] = display.Name;
-        using var app = Process.Start(start)!;
-        var output = app.StandardOutput.ReadToEndAsync();
-        var errors = app.StandardError.ReadToEndAsync();
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), "the app did not quit within a minute");
-        Assert.True(app.ExitCode == 0, $"the app exited with {app.ExitCode}:\n{output.Result}{errors.Result}");
+        var (exit, output) = AppRun.Run(start);
+        Assert.True(exit == 0, $"the app exited with {exit}:\n{output}");
     }
 
     private static string Xdotool() => Tool.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool); the pointer cannot be driven.");

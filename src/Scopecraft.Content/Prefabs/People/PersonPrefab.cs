@@ -92,43 +92,41 @@ public static class PersonPrefab
     /// </summary>
     private static void Marks(SceneObject person)
     {
-        var mark = new SceneObject(person.World, "TargetMark") { Layer = Layers.UI };
-        mark.Transform.SetParent(person.Transform, worldPositionStays: false);
-        var markPanel = mark.AddComponent<WorldPanel>();
-        markPanel.offset = new Vector3(0f, 2.05f, 0f);
-        markPanel.size = new Vector2(64f, 64f);
-        markPanel.pivot = new Vector2(0.5f, 1f);
-        var chevron = new SceneObject(person.World, "Chevron") { Layer = Layers.UI };
-        chevron.Transform.SetParent(mark.Transform, worldPositionStays: false);
-        chevron.AddComponent<RectTransform>().Stretch();
-        var chevronImage = chevron.AddComponent<Image>();
-        chevronImage.sprite = Screens.GameSprites.Marker;
-        chevronImage.raycastTarget = false;
+        var mark = Panel(person, "TargetMark", new Vector3(0f, 2.05f, 0f), new Vector2(64f, 64f), new Vector2(0.5f, 1f));
+        var chevron = PanelImage(mark, "Chevron", 0f, Color.White, 0f);
+        chevron.sprite = Screens.GameSprites.Marker;
         mark.AddComponent<UITarget>();
 
-        var health = new SceneObject(person.World, "HealthBar") { Layer = Layers.UI };
-        health.Transform.SetParent(person.Transform, worldPositionStays: false);
-        var healthPanel = health.AddComponent<WorldPanel>();
-        healthPanel.offset = new Vector3(0f, 1.95f, 0f);
-        healthPanel.size = new Vector2(110f, 18f);
-        healthPanel.pivot = new Vector2(0.5f, 0f);
+        var health = Panel(person, "HealthBar", new Vector3(0f, 1.95f, 0f), new Vector2(110f, 18f), new Vector2(0.5f, 0f));
         health.AddComponent<CanvasGroup>();
-        var back = new SceneObject(person.World, "Back") { Layer = Layers.UI };
-        back.Transform.SetParent(health.Transform, worldPositionStays: false);
-        back.AddComponent<RectTransform>().Stretch();
-        var backImage = back.AddComponent<Image>();
-        backImage.color = new Color(0.05f, 0.05f, 0.08f, 0.8f);
-        backImage.cornerRadius = 6f;
-        backImage.raycastTarget = false;
-        var fill = new SceneObject(person.World, "Fill") { Layer = Layers.UI };
-        fill.Transform.SetParent(health.Transform, worldPositionStays: false);
-        fill.AddComponent<RectTransform>().Stretch(3f, 3f, 3f, 3f);
-        var bar = fill.AddComponent<Image>();
-        bar.color = new Color(0.9f, 0.28f, 0.3f);
-        bar.cornerRadius = 4f;
+        PanelImage(health, "Back", 0f, new Color(0.05f, 0.05f, 0.08f, 0.8f), 6f);
+        var bar = PanelImage(health, "Fill", 3f, new Color(0.9f, 0.28f, 0.3f), 4f);
         bar.fillMethod = FillMethod.Horizontal;
-        bar.raycastTarget = false;
         health.AddComponent<UITargetHealth>().bar = bar;
+    }
+
+    private static SceneObject Panel(SceneObject person, string name, Vector3 offset, Vector2 size, Vector2 pivot)
+    {
+        var obj = new SceneObject(person.World, name) { Layer = Layers.UI };
+        obj.Transform.SetParent(person.Transform, worldPositionStays: false);
+        var panel = obj.AddComponent<WorldPanel>();
+        panel.offset = offset;
+        panel.size = size;
+        panel.pivot = pivot;
+        return obj;
+    }
+
+    /// <summary>An image filling a panel, inset by <paramref name="inset"/> units.</summary>
+    private static Image PanelImage(SceneObject panel, string name, float inset, Color color, float radius)
+    {
+        var obj = new SceneObject(panel.World, name) { Layer = Layers.UI };
+        obj.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        obj.AddComponent<RectTransform>().Stretch(inset, inset, inset, inset);
+        var image = obj.AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = radius;
+        image.raycastTarget = false;
+        return image;
     }
 
     private readonly record struct JointLimits(Vector3 Axis, float Swing, float Twist);

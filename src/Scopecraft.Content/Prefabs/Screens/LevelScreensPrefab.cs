@@ -204,22 +204,14 @@ public static class LevelScreensPrefab
         TargetsLeft(hud, special: false);
         TargetsLeft(hud, special: true);
 
-        var coins = Box(hud, "Coins", TopRight, new Vector2(-Margin, Margin + 10f), new Vector2(280f, 100f));
-        var coinsBack = coins.AddComponent<Image>();
-        coinsBack.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
-        coinsBack.cornerRadius = 28f;
-        coinsBack.raycastTarget = false;
+        var coins = Pill(hud, "Coins", TopRight, new Vector2(-Margin, Margin + 10f), new Vector2(280f, 100f));
         Icon(coins, "CoinIcon", GameSprites.Coin, TopRight, new Vector2(-10f, 10f), new Vector2(80f, 80f));
         var counter = Text(coins, "CoinCounter", "0", 56f, Gold, TopRight, new Vector2(-104f, 10f), new Vector2(160f, 80f), TextAnchor.MiddleRight);
         coins.AddComponent<UICurrency>().counter = counter;
         IconButton(hud, "PauseButton", GameSprites.Pause, TopRight, new Vector2(-Margin, 180f), 130f);
 
         // Bottom: the bullets left, the out-of-ammunition warning and the aim button.
-        var ammo = Box(hud, "Ammo", BottomLeft, new Vector2(Margin, -Margin - 40f), new Vector2(340f, 140f));
-        var ammoBack = ammo.AddComponent<Image>();
-        ammoBack.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
-        ammoBack.cornerRadius = 28f;
-        ammoBack.raycastTarget = false;
+        var ammo = Pill(hud, "Ammo", BottomLeft, new Vector2(Margin, -Margin - 40f), new Vector2(340f, 140f));
         Icon(ammo, "BulletIcon", GameSprites.Bullet, BottomLeft, new Vector2(20f, -20f), new Vector2(100f, 100f));
         var bullets = Text(ammo, "BulletCounter", "", 76f, Color.White, BottomLeft, new Vector2(130f, -20f), new Vector2(190f, 100f), TextAnchor.MiddleLeft);
         ammo.AddComponent<UIBullets>().counter = bullets;
@@ -235,12 +227,15 @@ public static class LevelScreensPrefab
         AimButton(hud);
     }
 
-    private static void Pill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A dark translucent pill that values over the 3D view sit on.</summary>
+    private static SceneObject Pill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var back = Box(parent, name, anchor, position, size).AddComponent<Image>();
+        var pill = Box(parent, name, anchor, position, size);
+        var back = pill.AddComponent<Image>();
         back.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
         back.cornerRadius = 28f;
         back.raycastTarget = false;
+        return pill;
     }
 
     private static void Crosshair(Image image, bool isDefault)
@@ -260,13 +255,10 @@ public static class LevelScreensPrefab
 
     private static void TargetsLeft(SceneObject hud, bool special)
     {
-        var box = Box(hud, special ? "SpecialTargetsLeft" : "TargetsLeft", Top, new Vector2(0f, Margin), new Vector2(260f, 120f));
-        var back = box.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
-        back.cornerRadius = 28f;
+        var box = Pill(hud, special ? "SpecialTargetsLeft" : "TargetsLeft", Top, new Vector2(0f, Margin), new Vector2(260f, 120f));
+        var back = box.GetComponent<Image>()!;
         back.outlineWidth = 3f;
         back.outlineColor = special ? Gold : Danger;
-        back.raycastTarget = false;
         var picture = Box(box, "TargetPicture", BottomLeft, new Vector2(12f, -12f), new Vector2(96f, 96f)).AddComponent<Image>();
         picture.preserveAspect = true;
         picture.raycastTarget = false;

@@ -37,6 +37,7 @@ public sealed partial class NavSurface : Behaviour
     public bool limitToArea;
 
     [Authored]
+    [Bounds(-100000, 100000)]
     public Vector3 areaCentre;
 
     [Authored]

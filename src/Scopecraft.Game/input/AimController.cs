@@ -29,10 +29,12 @@ public class AimController : Behaviour, IAimRaySource
 
     /// <summary>Degrees: pitch may go from the reference pitch − x to the reference pitch + y.</summary>
     [Authored]
+    [Bounds(0, 89)]
     public Vector2 xLimit;
 
     /// <summary>Degrees: yaw may go from the reference yaw − x to the reference yaw + y.</summary>
     [Authored]
+    [Bounds(0, 180)]
     public Vector2 yLimit;
 
     /// <summary>The default crosshair; the widget registers itself when it is created.</summary>

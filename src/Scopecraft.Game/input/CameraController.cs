@@ -19,6 +19,7 @@ public class CameraController : Behaviour
 
     /// <summary>Seconds of a move between spots.</summary>
     [Authored]
+    [Bounds(0, 60)]
     public float tDuration = 1f;
 
     [Authored]
@@ -30,14 +31,17 @@ public class CameraController : Behaviour
 
     /// <summary>Viewing position in the target's own coordinates.</summary>
     [Authored]
+    [Bounds(-1000, 1000)]
     public Vector3 offset;
 
     /// <summary>Seconds of the final look.</summary>
     [Authored]
+    [Bounds(0, 60)]
     public float duration = 1f;
 
     /// <summary>Seconds before the final look.</summary>
     [Authored]
+    [Bounds(0, 60)]
     public float delay;
 
     public AimController? aim;

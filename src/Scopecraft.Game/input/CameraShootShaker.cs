@@ -6,17 +6,21 @@ public class CameraShootShaker : Behaviour
 {
     /// <summary>Seconds of one shake.</summary>
     [Authored]
+    [Bounds(0, 10)]
     public float duration = 0.2f;
 
     /// <summary>Degrees, the same on all three axes.</summary>
     [Authored]
+    [Bounds(0, 90)]
     public float strenght = 1f;
 
     [Authored]
+    [Bounds(0, 100)]
     public int vibrato = 10;
 
     /// <summary>Degrees of randomness of the shake direction.</summary>
     [Authored]
+    [Bounds(0, 180)]
     public float randomness = 90f;
 
     [Authored]

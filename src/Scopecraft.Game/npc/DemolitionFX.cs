@@ -18,6 +18,7 @@ public class DemolitionFX : Behaviour
 
     /// <summary>Where the effect appears, in the object's own space.</summary>
     [Authored]
+    [Bounds(-100, 100)]
     public Vector3 offset;
 
     protected override void OnCreated()

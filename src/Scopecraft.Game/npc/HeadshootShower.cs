@@ -15,6 +15,7 @@ public class HeadshootShower : Behaviour
 
     /// <summary>Where the label appears from the hit bone, in camera space.</summary>
     [Authored]
+    [Bounds(-100, 100)]
     public Vector3 offset;
 
     protected override void OnCreated() => this.Subscribe(EventsGame.OnHeadShoot, HandleHeadShoot);

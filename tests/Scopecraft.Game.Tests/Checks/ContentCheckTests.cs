@@ -49,6 +49,9 @@ public sealed class ContentCheckTests : IDisposable
         { "definitions/weapons/AssaultRifle.json", "[30, 80, 45]", "[30, 80, -45]", "$.fields.damage.z", "-45 is out of bounds" },
         { "scenes/Hills_1.json", "\"areaSize\": [22, 30, 160]", "\"areaSize\": [22, 30, 1e9]", ".areaSize.z", "1000000000 is out of bounds" },
         { "scenes/Hills_1.json", "idleTime\": 2.0", "idleTime\": \"NaN\"", ".idleTime", "NaN is not a number" },
+        { "scenes/Hills_1.json", "\"tDuration\": 0.8", "\"tDuration\": 1e12", ".tDuration", "is out of bounds" },
+        { "scenes/Hills_1.json", "\"xLimit\": [12, 14]", "\"xLimit\": [12, 1e12]", ".xLimit.y", "is out of bounds" },
+        { "scenes/Hills_1.json", "\"strenght\": 0.6", "\"strenght\": 1e12", ".strenght", "is out of bounds" },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using Scopecraft.Content;
+using Scopecraft.Content.Prefabs.Screens;
 using Scopecraft.Desktop.Window;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
@@ -126,12 +127,29 @@ public static class GameApp
             }
 
             // A level that cannot be built during play (its file changed since the check) would leave the player on
-            // an empty scene for good: the run ends instead, as for broken content at launch.
+            // an empty scene for good. In the window the player is told why and may try again (from the start, after
+            // the file is mended) or quit; a run without a window ends, as for broken content at launch. Either way
+            // the run ends with the content error's code.
             Exception? broken = null;
             world.Scenes.SceneFailed += ex =>
             {
                 broken ??= ex;
-                world.Quit();
+                if (options.Headless || world.GetService<Scopecraft.Engine.Input.IHostWindow>() is not { } window)
+                {
+                    world.Quit();
+                    return;
+                }
+
+                if (world.FindObjectsOfType<Scopecraft.Engine.UI.Canvas>().Any(static c => c.SceneObject.Name == ErrorScreen.Name))
+                {
+                    return;
+                }
+
+                ErrorScreen.Show(world, ex.Message, () =>
+                {
+                    broken = null;
+                    world.Scenes.LoadScene(first);
+                }, window.Quit);
             };
 
             world.Scenes.LoadScene(first);

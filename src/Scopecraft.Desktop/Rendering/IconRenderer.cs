@@ -28,6 +28,9 @@ internal sealed class IconRenderer : IDisposable
     // the front and looking slightly down.
     private static readonly Quaternion SideView = Rotation.Euler(14f, -104f, 0f);
 
+    /// <summary>How much of a portrait's model, from the top, the picture frames.</summary>
+    private const float PortraitShare = 0.62f;
+
     // From in front (looking along -z at a model that faces +z), a little above.
     private static readonly Quaternion FrontView = Rotation.Euler(6f, 180f, 0f);
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
@@ -44,7 +47,7 @@ internal sealed class IconRenderer : IDisposable
         var made = 0;
         foreach (var (sprite, model, view) in pending)
         {
-            var image = Render(model, view == IconView.Front ? FrontView : SideView);
+            var image = Render(model, view == IconView.Side ? SideView : FrontView, view == IconView.Portrait ? PortraitShare : 1f);
             if (image is not { } picture)
             {
                 Log.Warning($"The icon \"{sprite}\" has nothing to draw: its model has no shapes.");
@@ -68,7 +71,7 @@ internal sealed class IconRenderer : IDisposable
     }
 
     /// <summary>The model drawn into a square image, or none when it has no shapes.</summary>
-    private Raylib_cs.Image? Render(SceneObject model, Quaternion view)
+    private Raylib_cs.Image? Render(SceneObject model, Quaternion view, float topShare)
     {
         _drawn.Clear();
         var rootInverse = model.Transform.WorldToLocalMatrix;
@@ -94,6 +97,8 @@ internal sealed class IconRenderer : IDisposable
             }
         }
 
+        // A portrait keeps the top of the model in the frame and lets the rest fall below it.
+        min.Y = max.Y - ((max.Y - min.Y) * topShare);
         var middle = (min + max) * 0.5f;
         var half = (max - min) * 0.5f;
         var span = MathF.Max(MathF.Max(half.X, half.Y) * 2f * 1.1f, 1e-3f);

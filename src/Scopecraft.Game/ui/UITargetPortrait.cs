@@ -2,8 +2,8 @@ using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.UI;
 
 /// <summary>
-/// Makes the picture a contract names out of the level's own target: the first target's upper body, seen from the
-/// front in its own colours, rendered once as the sprite of that name (a picture already made keeps its name). The
+/// Makes the picture a contract names out of the level's own target: the first target's head and shoulders, seen
+/// from the front in its own colours, rendered once as the sprite of that name (a picture already made keeps its name). The
 /// contract panels show it wherever they name the contract's picture.
 /// </summary>
 public sealed class UITargetPortrait : Behaviour
@@ -44,7 +44,7 @@ public sealed class UITargetPortrait : Behaviour
             }
 
             var body = FindByName(npc.Transform, bone) ?? npc.Transform;
-            ModelIcons.Add(name, body.SceneObject, IconView.Front);
+            ModelIcons.Add(name, body.SceneObject, IconView.Portrait);
             return;
         }
     }

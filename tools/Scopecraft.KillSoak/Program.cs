@@ -75,6 +75,7 @@ try
             if (a >= 0 && (b < a - 1 || b > a || (coins != a * 7 && coins != b * 7)))
             {
                 torn++;
+                Console.Error.WriteLine($"kill {kill}: torn: A {a}, coins {coins}, B {b}, last acknowledged {acked}");
             }
 
             before = Math.Max(b, 0);
@@ -111,7 +112,8 @@ int Option(string name, int fallback)
 static int Writer(string save)
 {
     using var store = SqliteSettingsStore.Open(save);
-    var step = store.GetInt("SOAK_A", 0);
+    // Resume after the last whole step: B is written last, so A may already hold the step a kill interrupted.
+    var step = store.GetInt("SOAK_B", 0);
     while (true)
     {
         step++;

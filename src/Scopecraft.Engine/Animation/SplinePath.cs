@@ -15,6 +15,7 @@ public sealed class SplinePath : Component
 
     /// <summary>Control points in this object's space; the curve passes through each.</summary>
     [Authored]
+    [Bounds(-100000, 100000)]
     public Vector3[] points = [];
 
     /// <summary>Whether the curve runs from the last point back round to the first.</summary>

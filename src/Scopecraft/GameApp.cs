@@ -55,6 +55,7 @@ public static class GameApp
 
         using var store = SqliteSettingsStore.Open(AppPaths.SaveFile);
         using var world = new World(new SystemTimeSource()) { Settings = store };
+        world.Scenes.WaitForBackgroundWork = true;
         try
         {
             var scenes = Catalogue.Install(world, options.ContentDir);

@@ -6,7 +6,7 @@ namespace Scopecraft.Bench;
 public static class Program
 {
     /// <summary>
-    /// BenchmarkDotNet suites, or with <c>probe switch [count] [--verbose]</c> a probe that times whole frames of the shipped game.
+    /// BenchmarkDotNet suites, or with <c>probe switch [count] [--verbose]</c> or <c>probe play [frames] [--types]</c> a probe that times whole frames of the shipped game.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -18,8 +18,11 @@ public static class Program
                 case "switch":
                     LevelSwitchProbe.Run(count > 0 ? count : 24, args.Contains("--verbose"));
                     return;
+                case "play":
+                    PlayProbe.Run(count > 0 ? count : 1200, args.Contains("--types"));
+                    return;
                 default:
-                    Console.Error.WriteLine("probes: switch [count] [--verbose]");
+                    Console.Error.WriteLine("probes: switch [count] [--verbose] | play [frames] [--types]");
                     Environment.Exit(2);
                     return;
             }

@@ -8,8 +8,13 @@ public sealed partial class World
     private readonly BehaviourList _frameList;
     private readonly BehaviourList _lateList;
     private readonly List<Behaviour> _pendingStart = [];
-    private readonly List<SceneObject> _destroyObjects = [];
-    private readonly List<Component> _destroyComponents = [];
+    private List<SceneObject> _destroyObjects = [];
+    private List<Component> _destroyComponents = [];
+
+    // Lists taken out of the destroy queues while their contents are carried out, reused so a frame that destroys
+    // something allocates nothing for it.
+    private readonly Stack<List<SceneObject>> _spareObjectLists = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
     private readonly Stack<List<Behaviour>> _syncBatches = new();
     private int _suspended;
 
@@ -56,19 +61,25 @@ public sealed partial class World
         // Destroying can ask for more destruction (a component destroying another in its destroyed step).
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
-            var components = _destroyComponents.ToArray();
-            _destroyComponents.Clear();
+            var components = _destroyComponents;
+            _destroyComponents = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : [];
             foreach (var component in components)
             {
                 DestroyComponentNow(component);
             }
 
-            var objects = _destroyObjects.ToArray();
-            _destroyObjects.Clear();
+            components.Clear();
+            _spareComponentLists.Push(components);
+
+            var objects = _destroyObjects;
+            _destroyObjects = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : [];
             foreach (var sceneObject in objects)
             {
                 DestroyNow(sceneObject);
             }
+
+            objects.Clear();
+            _spareObjectLists.Push(objects);
         }
     }
 

@@ -79,4 +79,21 @@ public sealed class DelayActionTests
         Assert.Equal(0, runs);
         Assert.Empty(host.Capture.Entries);
     }
+
+    [Fact]
+    public void A_call_that_throws_is_reported_and_the_calls_after_it_still_run_in_order()
+    {
+        using var host = new TestHost { ExpectFailures = true };
+        var delays = Place();
+        var journal = new List<string>();
+
+        delays.Call(() => journal.Add("first"), 0.05f);
+        delays.Call(() => throw new InvalidOperationException("broken call"), 0.05f);
+        delays.Call(() => journal.Add("third"), 0.05f);
+        delays.Call(() => journal.Add("later"), 0.2f);
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(["first", "third", "later"], journal);
+        Assert.Equal("broken call", Assert.Single(host.Failures).Message);
+    }
 }

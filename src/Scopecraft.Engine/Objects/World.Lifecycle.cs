@@ -18,6 +18,9 @@ public sealed partial class World
     private readonly Stack<List<Behaviour>> _syncBatches = new();
     private int _suspended;
 
+    /// <summary>What the last frame cost, part by part, on the wall clock.</summary>
+    public FrameProfile Profile { get; } = new();
+
     /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
     public bool InFrame { get; private set; }
 
@@ -38,16 +41,28 @@ public sealed partial class World
         try
         {
             AdvanceClock();
+            Profile.Begin(Time.FrameCount);
             RunSystems(FramePhase.Input);
+            Profile.Close(FramePart.Input);
             RunStarts();
+            Profile.Close(FramePart.Starts);
             RunPhysicsSteps();
+            Profile.Close(FramePart.Physics);
             Dispatch(_frameList, LifecycleStep.Frame);
+            Profile.Close(FramePart.Update);
             RoutineRunner.Tick();
+            Profile.Close(FramePart.Routines);
             Dispatch(_lateList, LifecycleStep.LateFrame);
+            Profile.Close(FramePart.Late);
             RunSystems(FramePhase.Tweens);
+            Profile.Close(FramePart.Tweens);
             Scenes.ProcessFrameEnd();
+            Profile.Close(FramePart.Scenes);
             RunSystems(FramePhase.Render);
+            Profile.Close(FramePart.Render);
             FlushDestroyed();
+            Profile.Close(FramePart.Destroy);
+            Profile.End();
         }
         finally
         {

@@ -58,14 +58,18 @@ public sealed class DelayAction : Singleton<DelayAction>
 
     protected override void OnDisabled()
     {
-        // As the routines of a disabled component stop, its pending calls are dropped.
-        pending.Clear();
-        runner = null;
+        // As routines stop when their object goes inactive (not when only the component is switched off), pending
+        // calls are dropped then.
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            pending.Clear();
+            runner = null;
+        }
     }
 
     private void EnsureRunner()
     {
-        if ((runner is null || runner.IsDone) && IsActiveAndEnabled)
+        if ((runner is null || runner.IsDone) && SceneObject.ActiveInHierarchy && !IsDestroyed)
         {
             runner = StartRoutine(Run());
         }

@@ -96,4 +96,25 @@ public sealed class DelayActionTests
         Assert.Equal(["first", "third", "later"], journal);
         Assert.Equal("broken call", Assert.Single(host.Failures).Message);
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Switching_off_the_component_keeps_its_calls_and_deactivating_its_object_drops_them(bool deactivate, int runs)
+    {
+        using var host = new TestHost();
+        var delays = Place();
+        var ran = 0;
+        delays.Call(() => ran++, 0.1f);
+
+        delays.Enabled = false;
+        if (deactivate)
+        {
+            delays.SceneObject.SetActive(false);
+            delays.SceneObject.SetActive(true);
+        }
+
+        host.StepSeconds(0.3f);
+        Assert.Equal(runs, ran);
+    }
 }

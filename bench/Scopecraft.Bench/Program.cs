@@ -1,8 +1,33 @@
 using BenchmarkDotNet.Running;
+using Scopecraft.Bench.Probes;
 
 namespace Scopecraft.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// BenchmarkDotNet suites, or with <c>probe switch [count] [--verbose]</c> or <c>probe play [frames] [--types]</c> a probe that times whole frames of the shipped game.
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "probe")
+        {
+            var count = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0;
+            switch (args.Length > 1 ? args[1] : string.Empty)
+            {
+                case "switch":
+                    LevelSwitchProbe.Run(count > 0 ? count : 24, args.Contains("--verbose"));
+                    return;
+                case "play":
+                    PlayProbe.Run(count > 0 ? count : 1200, args.Contains("--types"));
+                    return;
+                default:
+                    Console.Error.WriteLine("probes: switch [count] [--verbose] | play [frames] [--types]");
+                    Environment.Exit(2);
+                    return;
+            }
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

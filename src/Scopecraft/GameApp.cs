@@ -110,6 +110,9 @@ public static class GameApp
 
         using var store = SqliteSettingsStore.Open(AppPaths.SaveFile);
         using var world = new World(new SystemTimeSource()) { Settings = store };
+        world.Scenes.WaitForBackgroundWork = true;
+        using var frameTimes = options.FrameTimes is { } frameTimesPath ? FrameTimesWriter.Open(frameTimesPath) : null;
+        world.Profile.Recorder = frameTimes;
         try
         {
             var scenes = Catalogue.Install(world, options.ContentDir);

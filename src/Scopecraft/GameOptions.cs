@@ -30,6 +30,9 @@ public sealed record GameOptions
 
     public string? ContentDir { get; init; }
 
+    /// <summary>Write every frame's part times to this CSV file.</summary>
+    public string? FrameTimes { get; init; }
+
     /// <summary>An automated run: it ends by itself and must not wait for the window's focus.</summary>
     public bool Automated => Frames is not null || Screenshot is not null;
 }

@@ -28,11 +28,12 @@ var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full sc
 var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the saved progress and start afresh." };
 var stage = new Option<EGameStage?>("--stage") { Description = "Take each level straight to this stage once it has started (for example Shooting)." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, logs and screenshots in this folder." };
+var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's times (every part in milliseconds, and total_ms) to this CSV file." };
 var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
-    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir,
+    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir, frameTimes,
 };
 root.SetAction(result => GameApp.Run(new GameOptions
 {
@@ -46,6 +47,7 @@ root.SetAction(result => GameApp.Run(new GameOptions
     Stage = result.GetValue(stage),
     DataDir = result.GetValue(dataDir),
     ContentDir = result.GetValue(contentDir),
+    FrameTimes = result.GetValue(frameTimes),
 }));
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

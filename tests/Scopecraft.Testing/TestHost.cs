@@ -22,6 +22,8 @@ public sealed class TestHost : IDisposable
         World = new World(Clock);
         World.ComponentFailed += _failures.Add;
         Log.AddSink(Capture);
+        // Tests read the debug lines too (a process-wide switch, only ever turned on here).
+        Log.DebugEnabled = true;
         Rng.Seed(12345);
     }
 

@@ -107,7 +107,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
             }
         }
 
-        _overlay.Paint(_painter, _scene.Stats, _painter.DrawCalls);
+        _overlay.Paint(_painter, _scene.Stats, _painter.DrawCalls, world.Profile);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
 
@@ -116,7 +116,10 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
             WriteScreenshots(box);
         }
 
+        // The swap, and the wait for the frame rate inside it, are not drawing: the frame's profile keeps them apart.
+        var presenting = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        world.Profile.AddPresent(System.Diagnostics.Stopwatch.GetTimestamp() - presenting);
     }
 
     public void Dispose()

@@ -19,8 +19,11 @@ internal sealed class ParticleBillboards : IDisposable
         }
 
         var drawn = false;
-        foreach (var effect in World.Current.FindObjectsOfType<ParticleEffect>())
+        // The enabled effects as the engine keeps them: a search of the scene every frame allocated kilobytes.
+        var effects = ParticleEffect.EnabledIn(World.Current);
+        for (var e = 0; e < effects.Count; e++)
         {
+            var effect = effects[e];
             if (effect.ParticleCount == 0)
             {
                 continue;

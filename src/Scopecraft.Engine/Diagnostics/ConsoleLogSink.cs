@@ -1,9 +1,9 @@
 namespace Scopecraft.Engine.Diagnostics;
 
 /// <summary>
-/// Information to standard output, warnings and errors to standard error. A standard output that is closed (or a
-/// pipe whose reader has gone) is given up without a word: the game runs on and standard error still hears of
-/// warnings and errors.
+/// Information and debug lines to standard output, warnings and errors to standard error. A standard output that is
+/// closed (or a pipe whose reader has gone) is given up without a word: the game runs on and standard error still
+/// hears of warnings and errors.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
@@ -12,7 +12,7 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         var line = LogFormat.Line(level, message);
-        if (level != LogLevel.Info)
+        if (level is not (LogLevel.Info or LogLevel.Debug))
         {
             Console.Error.WriteLine(line);
             return;

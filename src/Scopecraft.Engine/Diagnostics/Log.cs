@@ -48,6 +48,21 @@ public static class Log
         return new Restore(saved);
     }
 
+    /// <summary>
+    /// Whether debug lines are written. Off by default: lines that come with every shot or zoom are debug lines, and
+    /// while this is off they cost a test of this flag (callers that build their message test it first).
+    /// </summary>
+    public static bool DebugEnabled { get; set; }
+
+    /// <summary>A debug line; nothing at all while <see cref="DebugEnabled"/> is off.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled)
+        {
+            Write(LogLevel.Debug, message);
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

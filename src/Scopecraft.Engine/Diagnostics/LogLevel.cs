@@ -6,4 +6,7 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+
+    /// <summary>Detail for whoever is tracing the game: written only while <see cref="Log.DebugEnabled"/> is set.</summary>
+    Debug,
 }

@@ -26,6 +26,9 @@ public sealed class InputQueue : IFrameSystem
     private readonly List<RawEvent> _pending = [];
     private readonly List<RawEvent> _deferred = [];
     private readonly List<Track> _tracks = [];
+
+    // Tracks of lifted fingers, reused for the next presses: a press allocates nothing.
+    private readonly Stack<Track> _spareTracks = new();
     private readonly List<Touch> _touches = [];
     private readonly HashSet<int> _blocked = [];
     private readonly List<KeyCommand> _pendingCommands = [];
@@ -109,7 +112,15 @@ public sealed class InputQueue : IFrameSystem
     /// <summary>Turns the queued events into this frame's touches and commands.</summary>
     internal void Advance()
     {
-        _tracks.RemoveAll(static t => t.Finished);
+        for (var i = _tracks.Count - 1; i >= 0; i--)
+        {
+            if (_tracks[i].Finished)
+            {
+                _spareTracks.Push(_tracks[i]);
+                _tracks.RemoveAt(i);
+            }
+        }
+
         foreach (var track in _tracks)
         {
             track.StartFrame();
@@ -179,7 +190,9 @@ public sealed class InputQueue : IFrameSystem
                     return true;
                 }
 
-                _tracks.Add(new Track(raw.Id, raw.Position!.Value));
+                var added = _spareTracks.Count > 0 ? _spareTracks.Pop() : new Track();
+                added.Start(raw.Id, raw.Position!.Value);
+                _tracks.Add(added);
                 return true;
 
             case RawKind.Move:
@@ -252,21 +265,33 @@ public sealed class InputQueue : IFrameSystem
 
     private readonly record struct RawEvent(RawKind Kind, int Id, Vector2? Position);
 
-    private sealed class Track(int id, Vector2 position)
+    private sealed class Track
     {
-        private Vector2 _reported = position;
+        private Vector2 _reported;
 
-        public int Id { get; } = id;
+        public int Id { get; private set; }
 
-        public Vector2 Position { get; set; } = position;
+        public Vector2 Position { get; set; }
 
-        public bool Began { get; private set; } = true;
+        public bool Began { get; private set; }
 
         public bool Ended { get; set; }
 
         public bool Cancelled { get; set; }
 
         public bool Captured { get; set; }
+
+        /// <summary>A finger just down, fresh or in a reused track.</summary>
+        public void Start(int id, Vector2 position)
+        {
+            Id = id;
+            Position = position;
+            _reported = position;
+            Began = true;
+            Ended = false;
+            Cancelled = false;
+            Captured = false;
+        }
 
         public bool Finished => Ended || Cancelled;
 

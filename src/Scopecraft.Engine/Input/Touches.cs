@@ -42,11 +42,16 @@ public static class Touches
     public static InputQueue For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetOrAddService(() =>
-        {
-            var queue = new InputQueue(world);
-            world.AddSystem(queue);
-            return queue;
-        });
+
+        // Looked up without a closure: components ask for it every frame.
+        return world.GetService<InputQueue>() ?? Create(world);
+    }
+
+    private static InputQueue Create(World world)
+    {
+        var queue = new InputQueue(world);
+        world.SetService(queue);
+        world.AddSystem(queue);
+        return queue;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
+using Scopecraft.Engine.Scenes;
 
 namespace Scopecraft.Engine.Navigation;
 
@@ -12,12 +13,30 @@ namespace Scopecraft.Engine.Navigation;
 /// </summary>
 public static class NavColliderGeometry
 {
-    /// <summary>The static colliders of the loaded scenes on the given layers.</summary>
+    /// <summary>The static colliders of the loaded scenes (and the objects kept across loads) on the given layers.</summary>
     public static NavGeometry FromScene(World world, LayerMask layers)
     {
         ArgumentNullException.ThrowIfNull(world);
+        return FromScenes(world.Scenes.LoadedScenesWithKept, layers);
+    }
+
+    /// <summary>
+    /// The static colliders of these scenes on the given layers, in scene and tree order; a scene still being
+    /// loaded reads the same as it will once it is live.
+    /// </summary>
+    internal static NavGeometry FromScenes(IEnumerable<Scene> scenes, LayerMask layers)
+    {
         var geometry = new NavGeometry();
-        foreach (var collider in world.FindObjectsOfType<Collider>())
+        var colliders = new List<Collider>();
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                root.GetComponentsInChildren(colliders);
+            }
+        }
+
+        foreach (var collider in colliders)
         {
             if (IsStatic(collider) && layers.Contains(collider.Layer))
             {
@@ -30,13 +49,14 @@ public static class NavColliderGeometry
 
     /// <summary>
     /// Whether a collider is part of the static level. Live or about to be: while a scene is being brought to life a
-    /// baker created early must still see the colliders created after it.
+    /// baker created early must still see the colliders created after it, so a collider under an enabled rigid body
+    /// counts as moving whether or not it has joined the body yet.
     /// </summary>
     public static bool IsStatic(Collider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
         return !collider.IsDestroyed && collider.Enabled && collider.SceneObject.ActiveInHierarchy && !collider.isTrigger &&
-               collider.AttachedRigidbody is null && collider.GetComponentInParent<NavAgent>(includeInactive: true) is null;
+               PhysicsScene.FindRigidbody(collider) is null && collider.GetComponentInParent<NavAgent>(includeInactive: true) is null;
     }
 
     /// <summary>Adds one collider's shape as its transform stands now; false for a shape it cannot read (an empty mesh).</summary>

@@ -20,6 +20,10 @@ internal sealed class NavCrowd
     private const float Horizon = 1.5f;
     private const float Comfort = 0.15f;
 
+    // An agent steers round at most the nearest this many that it could meet within the look-ahead, so in a dense
+    // crowd its cost stays bounded (the farther ones are behind the nearer anyway) and the crowd costs what it weighs.
+    internal const int MaxNeighbours = 10;
+
     private readonly List<NavAgent> _agents = [];
     private int _lastFrame = -1;
     private int[] _bucketHead = [];
@@ -30,6 +34,13 @@ internal sealed class NavCrowd
     private float _bucketZ0;
     private float _largestRadius;
     private float _fastestWish;
+
+    // Each agent's place, radius and wished speed for the avoidance pass, side by side in arrays: a crowd's agents
+    // each look over dozens of others, and reading these beats chasing every agent's objects.
+    private float[] _x = [];
+    private float[] _z = [];
+    private float[] _radius = [];
+    private float[] _wish = [];
 
     public NavGrid? Grid { get; private set; }
 
@@ -99,17 +110,26 @@ internal sealed class NavCrowd
 
         _largestRadius = 0f;
         _fastestWish = 0f;
+        if (_wish.Length < _agents.Count)
+        {
+            var size = Math.Max(_agents.Count, _wish.Length * 2);
+            (_x, _z, _radius, _wish) = (new float[size], new float[size], new float[size], new float[size]);
+        }
+
         for (var i = 0; i < _agents.Count; i++)
         {
-            _largestRadius = MathF.Max(_largestRadius, _agents[i].Radius);
-            _fastestWish = MathF.Max(_fastestWish, _agents[i].PreferredVelocity.Length());
+            var agent = _agents[i];
+            var position = agent.Location.Position;
+            (_x[i], _z[i], _radius[i], _wish[i]) = (position.X, position.Z, agent.Radius, agent.PreferredVelocity.Length());
+            _largestRadius = MathF.Max(_largestRadius, _radius[i]);
+            _fastestWish = MathF.Max(_fastestWish, _wish[i]);
         }
 
         Sort(grid);
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
-            agent.Avoided = agent.IsPlaced ? Avoid(agent, agent.PreferredVelocity) : Vector3.Zero;
+            agent.Avoided = agent.IsPlaced ? Avoid(i, agent.PreferredVelocity) : Vector3.Zero;
         }
 
         for (var i = 0; i < _agents.Count; i++)
@@ -130,6 +150,7 @@ internal sealed class NavCrowd
         {
             _agents[i].Finish(grid, dt);
         }
+
     }
 
     /// <summary>
@@ -145,26 +166,74 @@ internal sealed class NavCrowd
     /// weighted by how soon and how close, and by the agent's share of giving way. A meeting dead ahead passes on the
     /// right, so both sides pick the same way.
     /// </summary>
-    private Vector3 Avoid(NavAgent agent, Vector3 preferred)
+    private Vector3 Avoid(int index, Vector3 preferred)
     {
+        var agent = _agents[index];
         var position = agent.Location.Position;
         var speed = agent.Speed;
         var adjust = Vector3.Zero;
+        float x = _x[index], z = _z[index], reachOut = _radius[index] + Comfort, wish = _wish[index];
         var range = agent.Radius + _largestRadius + Comfort + ((preferred.Length() + _fastestWish) * Horizon);
         Span(position, range, out var x0, out var x1, out var z0, out var z1);
-        for (var bz = z0; bz <= z1; bz++)
+        // The nearest that could meet it within the look-ahead, nearest first, looked for ring by ring of buckets
+        // outwards from its own: once enough are found and the next ring lies farther than the farthest of them, the
+        // rest of the range cannot hold a nearer one, so a dense crowd costs each agent the same few buckets.
+        Span<int> nearest = stackalloc int[MaxNeighbours];
+        Span<float> nearestDistance = stackalloc float[MaxNeighbours];
+        var found = 0;
+        var home = BucketOf(position);
+        int hx = home % _bucketsX, hz = home / _bucketsX;
+        var rings = Math.Max(Math.Max(hx - x0, x1 - hx), Math.Max(hz - z0, z1 - hz));
+        for (var ring = 0; ring <= rings; ring++)
         {
-            for (var bx = x0; bx <= x1; bx++)
+            for (var bz = Math.Max(hz - ring, z0); bz <= Math.Min(hz + ring, z1); bz++)
             {
-                for (var i = _bucketHead[(bz * _bucketsX) + bx]; i >= 0; i = _nextInBucket[i])
+                var edge = bz == hz - ring || bz == hz + ring;
+                var step = edge ? 1 : 2 * ring;
+                for (var bx = hx - ring; bx <= hx + ring; bx += Math.Max(step, 1))
                 {
-                    var other = _agents[i];
-                    if (other != agent)
+                    if (bx < x0 || bx > x1)
                     {
-                        adjust += AvoidOne(agent, preferred, position, speed, other);
+                        continue;
+                    }
+
+                    for (var i = _bucketHead[(bz * _bucketsX) + bx]; i >= 0; i = _nextInBucket[i])
+                    {
+                        // Out of reach even closing head on at both wished speeds: the meeting test would find nothing.
+                        float dx = _x[i] - x, dz = _z[i] - z;
+                        var distance = (dx * dx) + (dz * dz);
+                        var limit = reachOut + _radius[i] + ((wish + _wish[i]) * Horizon);
+                        if (i == index || distance > limit * limit * 1.0001f || (found == MaxNeighbours && distance >= nearestDistance[found - 1]))
+                        {
+                            continue;
+                        }
+
+                        var at = found < MaxNeighbours ? found++ : found - 1;
+                        while (at > 0 && (nearestDistance[at - 1] > distance || (nearestDistance[at - 1] == distance && nearest[at - 1] > i)))
+                        {
+                            nearest[at] = nearest[at - 1];
+                            nearestDistance[at] = nearestDistance[at - 1];
+                            at--;
+                        }
+
+                        nearest[at] = i;
+                        nearestDistance[at] = distance;
                     }
                 }
             }
+
+            var beyond = ring * BucketSize;
+            if (found == MaxNeighbours && beyond * beyond >= nearestDistance[found - 1])
+            {
+                break;
+            }
+        }
+
+        // Summed in the crowd's order, so the result does not hang on the order the buckets were searched in.
+        nearest[..found].Sort();
+        for (var n = 0; n < found; n++)
+        {
+            adjust += AvoidOne(agent, preferred, position, speed, _agents[nearest[n]]);
         }
 
         var result = preferred + adjust;

@@ -11,15 +11,19 @@ public sealed partial class NavGrid
     // of buildings, for paths a few per cent longer at worst before straightening.
     private const float Greed = 1.2f;
 
-    // Search scratch, one slot per walkable cell; a search stamps the slots it uses instead of clearing them all.
-    private readonly int[] _stamp;
-    private readonly float[] _cost;
-    private readonly int[] _parent;
-    private readonly int[] _heapSlot;
-    private readonly int[] _heap;
-    private readonly float[] _heapKey;
+    // Search scratch of the thread, lent to the grid searching on it, one slot per walkable cell of the largest grid
+    // searched there: loading a level allocates none, and grids on other threads never share it.
+    [ThreadStatic]
+    private static SearchScratch? t_scratch;
+
+    // The scratch bound for the search under way; a search stamps the slots it uses instead of clearing them all.
+    private int[] _stamp = [];
+    private float[] _cost = [];
+    private int[] _parent = [];
+    private int[] _heapSlot = [];
+    private int[] _heap = [];
+    private float[] _heapKey = [];
     private int _heapCount;
-    private int _generation;
     private int[] _route = new int[64];
     private NavLocation _searchStart;
     private int[] _cornerSpans = new int[32];
@@ -128,13 +132,11 @@ public sealed partial class NavGrid
     /// </summary>
     private int Search(NavLocation start, int goal)
     {
-        if (++_generation == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _generation = 1;
-        }
-
-        var generation = _generation;
+        var scratch = t_scratch ??= new SearchScratch();
+        scratch.Fit(_top.Length);
+        (_stamp, _cost, _parent, _heapSlot, _heap, _heapKey) =
+            (scratch.Stamp, scratch.Cost, scratch.Parent, scratch.HeapSlot, scratch.Heap, scratch.HeapKey);
+        var generation = scratch.NextGeneration();
         _searchStart = start;
         _heapCount = 0;
         var goalCentre = Centre(goal);
@@ -312,5 +314,45 @@ public sealed partial class NavGrid
         (_heapKey[a], _heapKey[b]) = (_heapKey[b], _heapKey[a]);
         _heapSlot[_heap[a]] = a;
         _heapSlot[_heap[b]] = b;
+    }
+
+    /// <summary>Search slots shared by every grid searched on one thread; stamps from all of them never repeat.</summary>
+    private sealed class SearchScratch
+    {
+        public int[] Stamp = [];
+        public float[] Cost = [];
+        public int[] Parent = [];
+        public int[] HeapSlot = [];
+        public int[] Heap = [];
+        public float[] HeapKey = [];
+        private int _generation;
+
+        public void Fit(int cells)
+        {
+            if (Stamp.Length >= cells && Heap.Length > 0)
+            {
+                return;
+            }
+
+            var size = Math.Max(Math.Max(cells, Stamp.Length * 5 / 4), 1);
+            Stamp = new int[size];
+            Cost = new float[size];
+            Parent = new int[size];
+            HeapSlot = new int[size];
+            Heap = new int[size];
+            HeapKey = new float[size];
+            _generation = 0;
+        }
+
+        public int NextGeneration()
+        {
+            if (++_generation == int.MaxValue)
+            {
+                Array.Clear(Stamp);
+                _generation = 1;
+            }
+
+            return _generation;
+        }
     }
 }

@@ -51,14 +51,31 @@ public sealed partial class NavGrid
         _slopeZ = slopeZ;
         _links = links;
         _component = component;
-        var count = top.Length;
-        _stamp = new int[count];
-        _cost = new float[count];
-        _parent = new int[count];
-        _heapSlot = new int[count];
-        _heap = new int[Math.Max(count, 1)];
-        _heapKey = new float[Math.Max(count, 1)];
     }
+
+    /// <summary>The same grid over the same read-only cells, with search state of its own.</summary>
+    private NavGrid(NavGrid shared)
+    {
+        Settings = shared.Settings;
+        OriginX = shared.OriginX;
+        OriginZ = shared.OriginZ;
+        CellSize = shared.CellSize;
+        Width = shared.Width;
+        Depth = shared.Depth;
+        BoundsMin = shared.BoundsMin;
+        BoundsMax = shared.BoundsMax;
+        _columnFirst = shared._columnFirst;
+        _spanX = shared._spanX;
+        _spanZ = shared._spanZ;
+        _top = shared._top;
+        _slopeX = shared._slopeX;
+        _slopeZ = shared._slopeZ;
+        _links = shared._links;
+        _component = shared._component;
+    }
+
+    /// <summary>A grid sharing this one's cells with search state of its own, so two users never disturb each other's searches.</summary>
+    internal NavGrid ForAnotherUse() => new(this);
 
     public NavBuildSettings Settings { get; }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Scopecraft.Engine.Diagnostics;
 
@@ -73,7 +74,16 @@ public static class NavGridBuilder
             (int)MathF.Ceiling((max.Z - originZ) / cell) + 1,
             min.Y, max.Y);
 
-        var raw = new List<RawSpan>();
+        // About one raw span per column a shape covers: sized once, not grown by doubling through the large-object heap.
+        var estimate = 0L;
+        foreach (var shape in geometry.Shapes)
+        {
+            var across = Math.Clamp((long)MathF.Ceiling((shape.Max.X - shape.Min.X) / cell) + 1, 1, frame.Width);
+            var along = Math.Clamp((long)MathF.Ceiling((shape.Max.Z - shape.Min.Z) / cell) + 1, 1, frame.Depth);
+            estimate += across * along;
+        }
+
+        var raw = new List<RawSpan>((int)Math.Min(estimate, 1 << 24));
         foreach (var shape in geometry.Shapes)
         {
             switch (shape.Kind)
@@ -100,13 +110,18 @@ public static class NavGridBuilder
         var open = Compact(merged, walkable, frame.Columns);
         var links = Link(open, frame, settings);
         var distance = EdgeDistance(open.Count, links);
-        var keep = new bool[open.Count];
+        // The bake's scratch of one slot per walkable cell is rented: baking again allocates only the grid itself.
+        var keep = ArrayPool<bool>.Shared.Rent(Math.Max(open.Count, 1));
         for (var s = 0; s < open.Count; s++)
         {
             keep[s] = (distance[s] - 0.5f) * cell >= settings.AgentRadius - 1e-4f;
         }
 
-        return Finish(open, links, keep, frame, settings);
+        var grid = Finish(open, links, keep, frame, settings);
+        ArrayPool<int>.Shared.Return(links);
+        ArrayPool<float>.Shared.Return(distance);
+        ArrayPool<bool>.Shared.Return(keep);
+        return grid;
     }
 
     private readonly record struct Frame(float OriginX, float OriginZ, float Cell, int Width, int Depth, float MinY, float MaxY)
@@ -139,14 +154,14 @@ public static class NavGridBuilder
     }
 
     /// <summary>Walkable tops, column by column, with the free height above each.</summary>
-    private sealed class Tops
+    private sealed class Tops(int capacity)
     {
         public int[] ColumnFirst = [];
-        public readonly List<int> Column = [];
-        public readonly List<float> Top = [];
-        public readonly List<float> Ceiling = [];
-        public readonly List<float> SlopeX = [];
-        public readonly List<float> SlopeZ = [];
+        public readonly List<int> Column = new(capacity);
+        public readonly List<float> Top = new(capacity);
+        public readonly List<float> Ceiling = new(capacity);
+        public readonly List<float> SlopeX = new(capacity);
+        public readonly List<float> SlopeZ = new(capacity);
 
         public int Count => Top.Count;
     }
@@ -161,7 +176,10 @@ public static class NavGridBuilder
         }
 
         int fw = fx1 - fx0 + 1, fd = fz1 - fz0 + 1;
-        var spans = new RawSpan[fw * fd];
+        // Rented: a level's ground is one solid of tens of thousands of cells, and a fresh array of that size each
+        // bake is a large-object allocation (and a full collection) every time.
+        var rented = ArrayPool<RawSpan>.Shared.Rent(fw * fd);
+        var spans = rented.AsSpan(0, fw * fd);
         for (var i = 0; i < spans.Length; i++)
         {
             spans[i].Min = float.PositiveInfinity;
@@ -189,7 +207,7 @@ public static class NavGridBuilder
 
             ForEachCell(a, b, c, frame, fx0, fx1, fz0, fz1, (x, z, clipMin, clipMax, centre) =>
             {
-                ref var span = ref spans[((z - fz0) * fw) + (x - fx0)];
+                ref var span = ref rented[((z - fz0) * fw) + (x - fx0)];
                 span.Min = MathF.Min(span.Min, clipMin);
                 span.Max = MathF.Max(span.Max, clipMax);
                 if (up && (clipMax > span.TopRank + 1e-5f || (clipMax > span.TopRank - 1e-5f && normal.Y > span.NormalY)))
@@ -219,6 +237,8 @@ public static class NavGridBuilder
                 into.Add(span);
             }
         }
+
+        ArrayPool<RawSpan>.Shared.Return(rented);
     }
 
     private static void RasteriseSurface(NavShape shape, Frame frame, List<RawSpan> into)
@@ -339,7 +359,7 @@ public static class NavGridBuilder
     private static Runs Merge(List<RawSpan> raw, int columns)
     {
         raw.Sort(static (a, b) => a.Column != b.Column ? a.Column.CompareTo(b.Column) : a.Min.CompareTo(b.Min));
-        var runs = new Runs { ColumnFirst = new int[columns + 1] };
+        var runs = new Runs { ColumnFirst = new int[columns + 1], Spans = new List<RawSpan>(raw.Count) };
         var i = 0;
         for (var column = 0; column < columns; column++)
         {
@@ -409,7 +429,13 @@ public static class NavGridBuilder
 
     private static Tops Compact(Runs runs, bool[] walkable, int columns)
     {
-        var tops = new Tops { ColumnFirst = new int[columns + 1] };
+        var walkableCount = 0;
+        foreach (var isWalkable in walkable)
+        {
+            walkableCount += isWalkable ? 1 : 0;
+        }
+
+        var tops = new Tops(walkableCount) { ColumnFirst = new int[columns + 1] };
         for (var column = 0; column < columns; column++)
         {
             tops.ColumnFirst[column] = tops.Count;
@@ -436,8 +462,8 @@ public static class NavGridBuilder
 
     private static int[] Link(Tops tops, Frame frame, NavBuildSettings settings)
     {
-        var links = new int[tops.Count * 8];
-        Array.Fill(links, -1);
+        var links = ArrayPool<int>.Shared.Rent(Math.Max(tops.Count * 8, 1));
+        Array.Fill(links, -1, 0, tops.Count * 8);
         for (var s = 0; s < tops.Count; s++)
         {
             var column = tops.Column[s];
@@ -494,8 +520,8 @@ public static class NavGridBuilder
     /// <summary>Each cell's distance, in cells, to the nearest edge of the walkable area (a missing step to a neighbour).</summary>
     private static float[] EdgeDistance(int count, int[] links)
     {
-        var distance = new float[count];
-        var queue = new PriorityQueue<int, float>();
+        var distance = ArrayPool<float>.Shared.Rent(Math.Max(count, 1));
+        var queue = new PriorityQueue<int, float>(count);
         for (var s = 0; s < count; s++)
         {
             distance[s] = float.PositiveInfinity;
@@ -542,7 +568,7 @@ public static class NavGridBuilder
 
     private static NavGrid Finish(Tops tops, int[] links, bool[] keep, Frame frame, NavBuildSettings settings)
     {
-        var remap = new int[tops.Count];
+        var remap = ArrayPool<int>.Shared.Rent(Math.Max(tops.Count, 1));
         var kept = 0;
         for (var s = 0; s < tops.Count; s++)
         {
@@ -627,6 +653,7 @@ public static class NavGridBuilder
             components++;
         }
 
+        ArrayPool<int>.Shared.Return(remap);
         return new NavGrid(settings, frame.OriginX, frame.OriginZ, frame.Cell, frame.Width, frame.Depth, frame.MinY, frame.MaxY,
             columnFirst, spanColumn, top, slopeX, slopeZ, finalLinks, component);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Scenes;
 
 namespace Scopecraft.Engine.Navigation;
 
@@ -60,17 +61,10 @@ public sealed partial class NavSurface : Behaviour
     public NavGrid Build(NavGeometry geometry)
     {
         ArgumentNullException.ThrowIfNull(geometry);
-        Vector3? min = null;
-        Vector3? max = null;
-        if (limitToArea)
-        {
-            var centre = Transform.TransformPoint(areaCentre);
-            var half = Vector3.Abs(areaSize) * 0.5f;
-            min = centre - half;
-            max = centre + half;
-        }
+        var (min, max) = Area();
 
-        var grid = NavGridBuilder.Build(geometry, Settings, min, max);
+        // A level met before, or prepared while it loaded, finds its grid already built (see NavGridCache).
+        var grid = NavGridCache.GetOrBuild(geometry, Settings, min, max);
         var wasCurrent = Grid is not null && NavWorld.Grid == Grid;
         Grid = grid;
         if (IsActiveAndEnabled || wasCurrent)
@@ -79,6 +73,28 @@ public sealed partial class NavSurface : Behaviour
         }
 
         return grid;
+    }
+
+    /// <summary>
+    /// Starts baking, on a worker thread, the grid this surface will build once <paramref name="loading"/> is live in
+    /// place of the loaded scenes (with the objects kept across loads), so the frame it goes live in does not bake.
+    /// </summary>
+    internal Task Prepare(Scene loading, Scene kept)
+    {
+        var (min, max) = Area();
+        return NavGridCache.Prepare(NavColliderGeometry.FromScenes([loading, kept], layerMask), Settings, min, max);
+    }
+
+    private (Vector3? Min, Vector3? Max) Area()
+    {
+        if (!limitToArea)
+        {
+            return (null, null);
+        }
+
+        var centre = Transform.TransformPoint(areaCentre);
+        var half = Vector3.Abs(areaSize) * 0.5f;
+        return (centre - half, centre + half);
     }
 
     protected internal override void OnEnabled()

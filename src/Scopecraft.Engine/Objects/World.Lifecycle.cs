@@ -8,10 +8,18 @@ public sealed partial class World
     private readonly BehaviourList _frameList;
     private readonly BehaviourList _lateList;
     private readonly List<Behaviour> _pendingStart = [];
-    private readonly List<SceneObject> _destroyObjects = [];
-    private readonly List<Component> _destroyComponents = [];
+    private List<SceneObject> _destroyObjects = [];
+    private List<Component> _destroyComponents = [];
+
+    // Lists taken out of the destroy queues while their contents are carried out, reused so a frame that destroys
+    // something allocates nothing for it.
+    private readonly Stack<List<SceneObject>> _spareObjectLists = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
     private readonly Stack<List<Behaviour>> _syncBatches = new();
     private int _suspended;
+
+    /// <summary>What the last frame cost, part by part, on the wall clock.</summary>
+    public FrameProfile Profile { get; } = new();
 
     /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
     public bool InFrame { get; private set; }
@@ -33,16 +41,28 @@ public sealed partial class World
         try
         {
             AdvanceClock();
+            Profile.Begin(Time.FrameCount);
             RunSystems(FramePhase.Input);
+            Profile.Close(FramePart.Input);
             RunStarts();
+            Profile.Close(FramePart.Starts);
             RunPhysicsSteps();
+            Profile.Close(FramePart.Physics);
             Dispatch(_frameList, LifecycleStep.Frame);
+            Profile.Close(FramePart.Update);
             RoutineRunner.Tick();
+            Profile.Close(FramePart.Routines);
             Dispatch(_lateList, LifecycleStep.LateFrame);
+            Profile.Close(FramePart.Late);
             RunSystems(FramePhase.Tweens);
+            Profile.Close(FramePart.Tweens);
             Scenes.ProcessFrameEnd();
+            Profile.Close(FramePart.Scenes);
             RunSystems(FramePhase.Render);
+            Profile.Close(FramePart.Render);
             FlushDestroyed();
+            Profile.Close(FramePart.Destroy);
+            Profile.End();
         }
         finally
         {
@@ -56,19 +76,25 @@ public sealed partial class World
         // Destroying can ask for more destruction (a component destroying another in its destroyed step).
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
-            var components = _destroyComponents.ToArray();
-            _destroyComponents.Clear();
+            var components = _destroyComponents;
+            _destroyComponents = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : [];
             foreach (var component in components)
             {
                 DestroyComponentNow(component);
             }
 
-            var objects = _destroyObjects.ToArray();
-            _destroyObjects.Clear();
+            components.Clear();
+            _spareComponentLists.Push(components);
+
+            var objects = _destroyObjects;
+            _destroyObjects = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : [];
             foreach (var sceneObject in objects)
             {
                 DestroyNow(sceneObject);
             }
+
+            objects.Clear();
+            _spareObjectLists.Push(objects);
         }
     }
 

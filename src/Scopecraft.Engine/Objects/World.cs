@@ -211,11 +211,12 @@ public sealed partial class World : IDisposable
             return;
         }
 
-        foreach (var listener in handler.GetInvocationList())
+        // Enumerated in place: an invocation list array for every raise would allocate on every tween's end.
+        foreach (var listener in Delegate.EnumerateInvocationList(handler))
         {
             try
             {
-                ((Action<T>)listener)(argument);
+                listener(argument);
             }
             catch (Exception ex)
             {
@@ -231,11 +232,11 @@ public sealed partial class World : IDisposable
             return;
         }
 
-        foreach (var listener in handler.GetInvocationList())
+        foreach (var listener in Delegate.EnumerateInvocationList(handler))
         {
             try
             {
-                ((Action)listener)();
+                listener();
             }
             catch (Exception ex)
             {

@@ -124,8 +124,26 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Removes every particle; emitting goes on if playing.</summary>
     public void Clear() => _count = 0;
 
+    /// <summary>
+    /// The enabled effects of a world, in the order they were enabled: what a renderer draws each frame, found without
+    /// searching the scene.
+    /// </summary>
+    public static IReadOnlyList<ParticleEffect> EnabledIn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetService<EnabledEffects>()?.List ?? [];
+    }
+
     protected internal override void OnEnabled()
     {
+        var enabled = SceneObject.World.GetService<EnabledEffects>();
+        if (enabled is null)
+        {
+            enabled = new EnabledEffects();
+            SceneObject.World.SetService(enabled);
+        }
+
+        enabled.List.Add(this);
         if (playOnEnable)
         {
             Stop(clear: true);
@@ -133,7 +151,11 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    protected internal override void OnDisabled() => Stop(clear: true);
+    protected internal override void OnDisabled()
+    {
+        SceneObject.World.GetService<EnabledEffects>()?.List.Remove(this);
+        Stop(clear: true);
+    }
 
     protected internal override void OnFrame() => Simulate(SceneObject.World.Time.DeltaTime);
 
@@ -277,5 +299,11 @@ public sealed class ParticleEffect : Behaviour
         var angle = Rng.Range(0f, 2f * MathF.PI);
         var r = MathF.Sqrt(Math.Max(0f, 1f - (z * z)));
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
+    }
+
+    /// <summary>The world's enabled effects (a service of the world).</summary>
+    private sealed class EnabledEffects
+    {
+        public List<ParticleEffect> List { get; } = [];
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 
 namespace Scopecraft.Engine.Scenes;
@@ -66,6 +67,13 @@ public sealed class SceneDirector
     internal Scene SceneForNewObjects => _building ?? ActiveScene;
 
     public BackgroundLoadingPriority BackgroundLoadingPriority { get; set; } = BackgroundLoadingPriority.Normal;
+
+    /// <summary>
+    /// When set, a background load activates only once the work it started on worker threads (baking its walkable
+    /// surfaces) is done, so the frame it goes live in never waits for it. Off by default: how many frames that takes
+    /// depends on the wall clock, and a world on a deterministic clock must load in the same frame every run.
+    /// </summary>
+    public bool WaitForBackgroundWork { get; set; }
 
     /// <summary>Raised after a scene is built and its objects are brought to life.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -149,7 +157,9 @@ public sealed class SceneDirector
 
     /// <summary>
     /// Starts loading a scene over the next frames; when it activates it replaces the loaded scenes. While
-    /// <see cref="SceneOperation.AllowSceneActivation"/> is false it waits at 0.9.
+    /// <see cref="SceneOperation.AllowSceneActivation"/> is false it waits at 0.9. The scene is built at the end of
+    /// the frame that asks (held back from life until it activates); a build that fails leaves the loaded scenes and
+    /// completes the operation with its error when it would have activated.
     /// </summary>
     public SceneOperation LoadSceneAsync(string name)
     {
@@ -193,6 +203,16 @@ public sealed class SceneDirector
 
     internal void UnloadEverything()
     {
+        // Scenes built for loads that never activated go too.
+        foreach (var operation in _operations)
+        {
+            if (operation.Built is { } built)
+            {
+                operation.Built = null;
+                DestroyRoots(built);
+            }
+        }
+
         foreach (var scene in _loaded.ToArray())
         {
             Unload(scene);
@@ -204,6 +224,11 @@ public sealed class SceneDirector
 
     private void Advance(SceneOperation operation)
     {
+        if (operation.IsLoad && !operation.Prebuilt)
+        {
+            Prebuild(operation);
+        }
+
         if (operation.FramesLeft > 0)
         {
             operation.FramesLeft--;
@@ -223,13 +248,18 @@ public sealed class SceneDirector
         }
 
         operation.Progress = 0.9f;
-        if (!operation.AllowSceneActivation)
+        if (!operation.AllowSceneActivation || (WaitForBackgroundWork && operation.Work.Exists(static w => !w.IsCompleted)))
         {
             return;
         }
 
         _operations.Remove(operation);
-        operation.Error = Replace(operation.SceneName);
+        if (operation.Built is { } built)
+        {
+            operation.Built = null;
+            Activate(built);
+        }
+
         operation.Complete(_world);
     }
 
@@ -238,6 +268,18 @@ public sealed class SceneDirector
     /// throws is logged, its objects are removed, the loaded scenes stay, and the exception is returned.
     /// </summary>
     private Exception? Replace(string name)
+    {
+        var (scene, error) = Build(name);
+        if (scene is not null)
+        {
+            Activate(scene);
+        }
+
+        return error;
+    }
+
+    /// <summary>Builds a scene that is not loaded yet: nothing in it is live and no search finds it.</summary>
+    private (Scene? Scene, Exception? Error) Build(string name)
     {
         var buildIndex = IndexOf(name);
 
@@ -249,6 +291,16 @@ public sealed class SceneDirector
         try
         {
             _catalogue[buildIndex].Source.Build(_world, scene);
+            var built = new List<ISceneBuilt>();
+            foreach (var root in scene.Roots.ToArray())
+            {
+                root.GetComponentsInChildren(built, includeInactive: true);
+            }
+
+            foreach (var component in built)
+            {
+                component.OnSceneBuilt();
+            }
         }
         catch (Exception ex)
         {
@@ -257,12 +309,17 @@ public sealed class SceneDirector
             DestroyRoots(scene);
             _world.Resume([]);
             _world.Raise(SceneFailed, nameof(SceneFailed), ex);
-            return ex;
+            return (null, ex);
         }
 
         _building = previous;
         _world.Resume([]);
+        return (scene, null);
+    }
 
+    /// <summary>Unloads the loaded scenes and brings a built scene to life in their place.</summary>
+    private void Activate(Scene scene)
+    {
         foreach (var old in _loaded.ToArray())
         {
             UnloadCore(old);
@@ -278,7 +335,44 @@ public sealed class SceneDirector
         }
 
         _world.Raise(SceneLoaded, nameof(SceneLoaded), scene);
-        return null;
+    }
+
+    /// <summary>
+    /// The first step of a background load: the scene is built at once, held back from life, and the walkable
+    /// surfaces in it start baking on worker threads, so that the frame it activates in only brings it to life.
+    /// </summary>
+    private void Prebuild(SceneOperation operation)
+    {
+        operation.Prebuilt = true;
+        (operation.Built, operation.Error) = Build(operation.SceneName);
+        if (operation.Built is not { } scene)
+        {
+            return;
+        }
+
+        // Read as it will stand once live (what is active then, and which colliders are static), for this call only:
+        // the scene is in no list, so nothing else can meet it meanwhile, and nothing in it runs.
+        scene.IsLoaded = true;
+        try
+        {
+            var surfaces = new List<NavSurface>();
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(surfaces);
+            }
+
+            foreach (var surface in surfaces)
+            {
+                if (surface.Enabled)
+                {
+                    operation.Work.Add(surface.Prepare(scene, KeptScene));
+                }
+            }
+        }
+        finally
+        {
+            scene.IsLoaded = false;
+        }
     }
 
     /// <summary>Unloads a scene; when it was the active one, the last loaded scene (or an empty one) becomes active.</summary>

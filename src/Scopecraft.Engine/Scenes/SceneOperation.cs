@@ -34,6 +34,15 @@ public sealed class SceneOperation
 
     internal int FramesLeft { get; set; }
 
+    /// <summary>Loads only: the build has been done (see <see cref="Built"/> and <see cref="Error"/>).</summary>
+    internal bool Prebuilt { get; set; }
+
+    /// <summary>Loads only: the scene built and held back until activation.</summary>
+    internal Scene? Built { get; set; }
+
+    /// <summary>Loads only: work started on worker threads for the built scene.</summary>
+    internal List<Task> Work { get; } = [];
+
     /// <summary>The scene an unload removes.</summary>
     internal Scene? Target { get; init; }
 

@@ -56,7 +56,8 @@ public sealed class FrameTime
 
     // The running totals are kept in double: a float sum of frame deltas drifts by seconds over an hour of play,
     // and the physics rate with it.
-    internal double GameSeconds { get; set; }
+    /// <summary>Game time in full precision, for code that schedules by it as the engine's own waits do.</summary>
+    public double GameSeconds { get; internal set; }
 
     internal double RealSeconds { get; set; }
 

@@ -41,12 +41,15 @@ public sealed class UiInput : IFrameSystem
     public static UiInput For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetOrAddService(() =>
+        if (world.GetService<UiInput>() is { } existing)
         {
-            var input = new UiInput(world);
-            world.AddSystem(input);
-            return input;
-        });
+            return existing;
+        }
+
+        var input = new UiInput(world);
+        world.SetService(input);
+        world.AddSystem(input);
+        return input;
     }
 
     /// <summary>A touch point (pixels, origin bottom-left, y up) in reference units (origin top-left, y down).</summary>

@@ -49,6 +49,13 @@ public class AimController : Behaviour, IAimRaySource
     public Tween zoomTween;
     public Tween recoilTween;
 
+    // What the completions of the latest zoom and kick need, with their delegates made once: a zoom or a shot then
+    // allocates nothing. Only the latest tween of each can complete (a new one kills the one before).
+    private bool zoomUsesScope;
+    private float recoilBack;
+    private Action? zoomDone;
+    private Action? recoilKicked;
+
     public LevelInfo? info;
 
     /// <summary>The first camera on this object or below it, found when created.</summary>
@@ -157,9 +164,10 @@ public class AimController : Behaviour, IAimRaySource
             return;
         }
 
+        zoomUsesScope = useScope;
         zoomTween = camera.TweenFieldOfView(init.Z - value, settings.ZoomDuration)
             .SetOwner(this)
-            .OnComplete(() => ApplyCrosshair(useScope));
+            .OnComplete(zoomDone ??= () => ApplyCrosshair(zoomUsesScope));
         if (value != 0f && CurrentZoom == 0f)
         {
             ApplyCrosshair(useScope);
@@ -225,11 +233,11 @@ public class AimController : Behaviour, IAimRaySource
         var target = Rotation.Euler(GetClampedRotation(kick));
         var degrees = Rotation.Angle(Transform.Rotation, target);
         var duration = Math.Max(settings.RecoilDuration, 0f);
-        var back = duration * (1f - RecoilKickShare);
+        recoilBack = duration * (1f - RecoilKickShare);
         recoilTween = Transform.TweenRotation(target, duration * RecoilKickShare)
             .SetEase(inRecoil)
             .SetOwner(this)
-            .OnComplete(() => recoilTween = Transform.TweenRotation(recoilRest, back).SetEase(outRecoil).SetOwner(this));
+            .OnComplete(recoilKicked ??= () => recoilTween = Transform.TweenRotation(recoilRest, recoilBack).SetEase(outRecoil).SetOwner(this));
         return degrees;
     }
 

@@ -76,7 +76,7 @@ public class AutoAimShootingHandles : AutoShootingHandles
             if (delay is not null)
             {
                 delay.Abort(resetAction);
-                resetAction = delay.Call(aim.ResetZoom, 2f * RecoilDuration);
+                resetAction = delay.Call(ResetZoomAction, 2f * RecoilDuration);
             }
 
             return;
@@ -84,7 +84,10 @@ public class AutoAimShootingHandles : AutoShootingHandles
 
         CancelReset();
         var (zoom, hasSight) = SightZoom();
-        Log.Info(Weapon.Name + " " + (hasSight ? "True" : "False"));
+        if (Log.DebugEnabled)
+        {
+            Log.Debug(Weapon.Name + " " + (hasSight ? "True" : "False"));
+        }
         aim.Zoom(zoom, hasSight);
     }
 }

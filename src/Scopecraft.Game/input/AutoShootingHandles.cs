@@ -17,10 +17,14 @@ public class AutoShootingHandles : BaseShootingHandles
     private static readonly Vector3 ViewportCentre = new(0.5f, 0.5f, 0f);
 
     /// <summary>The pending start of firing, or none.</summary>
-    public Routine? shootStartProcess;
+    public DelayedCall? shootStartProcess;
 
     /// <summary>The pending end of firing, or none.</summary>
-    public Routine? shootEndProcess;
+    public DelayedCall? shootEndProcess;
+
+    // Made once each, so targets coming and going allocate nothing.
+    private Action? startShooting;
+    private Action? stopShooting;
 
     private bool hitFound;
     private BaseAIController? target;
@@ -159,7 +163,7 @@ public class AutoShootingHandles : BaseShootingHandles
                 return;
             }
 
-            shootStartProcess = delay.Call(StartShooting, settings.AutoDelay.X);
+            shootStartProcess = delay.Call(startShooting ??= StartShooting, settings.AutoDelay.X);
             return;
         }
 
@@ -175,7 +179,7 @@ public class AutoShootingHandles : BaseShootingHandles
             return;
         }
 
-        shootEndProcess = delay.Call(StopShooting, settings.AutoDelay.Y);
+        shootEndProcess = delay.Call(stopShooting ??= StopShooting, settings.AutoDelay.Y);
     }
 
     public virtual void HitFoundUpdate(bool found)

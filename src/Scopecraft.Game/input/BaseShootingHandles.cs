@@ -23,7 +23,10 @@ public class BaseShootingHandles : IHandleStrategy
     public LevelInfo info;
 
     /// <summary>The pending zoom reset, or none.</summary>
-    public Routine? resetAction;
+    public DelayedCall? resetAction;
+
+    // Made once: a delegate made for every shot would be an allocation per shot.
+    private Action? resetZoom;
 
     /// <summary>The previous touch point, in pixels.</summary>
     public Vector3 lastInput;
@@ -99,7 +102,7 @@ public class BaseShootingHandles : IHandleStrategy
 
         // One reset pending at a time, so pressing the aim button again cancels the only one.
         delay.Abort(resetAction);
-        resetAction = delay.Call(aim.ResetZoom, 2f * RecoilDuration);
+        resetAction = delay.Call(ResetZoomAction, 2f * RecoilDuration);
     }
 
     /// <summary>Ends aiming and zooms out at once: no shot was fired, so there is no kick to wait for.</summary>
@@ -166,6 +169,9 @@ public class BaseShootingHandles : IHandleStrategy
         return (zoom, sight is not null);
     }
 
+    /// <summary>Zooms the current aim out; one delegate for the handles' whole life.</summary>
+    protected Action ResetZoomAction => resetZoom ??= () => aim.ResetZoom();
+
     protected void CancelReset()
     {
         DelayAction.Instance?.Abort(resetAction);
@@ -175,7 +181,7 @@ public class BaseShootingHandles : IHandleStrategy
     private void ZoomIn()
     {
         var (zoom, hasSight) = SightZoom();
-        Log.Info((hasSight ? "True" : "False") + " use");
+        Log.Debug(hasSight ? "True use" : "False use");
         aim.Zoom(zoom, hasSight);
     }
 

@@ -10,20 +10,22 @@ public sealed class InputData
     /// <summary>Squared pixels within which two points count as the same.</summary>
     public const float COMPARE_GAP = 0.01f;
 
-    // Per world, so a new run (or test) starts with nothing posted.
+    // Per world, so a new run (or test) starts with nothing posted: the record posted last, and the one the next
+    // change is written into. The two take turns, so a gesture allocates nothing however long it lasts.
     private static readonly WorldLocal<InputData?> lastPosted = new();
+    private static readonly WorldLocal<InputData?> spare = new();
 
-    public EInputState State { get; init; }
+    public EInputState State { get; private set; }
 
-    public Vector3 StartPoint { get; init; }
+    public Vector3 StartPoint { get; private set; }
 
-    public Vector3 EndPoint { get; init; }
+    public Vector3 EndPoint { get; private set; }
 
     /// <summary>Unit vector from the start to the current point, or zero.</summary>
-    public Vector3 Direction { get; init; }
+    public Vector3 Direction { get; private set; }
 
     /// <summary>Pixels from the start to the current point.</summary>
-    public float Distance { get; init; }
+    public float Distance { get; private set; }
 
     /// <summary>The record posted last, or none before the first.</summary>
     public static InputData? Last => lastPosted.Value;
@@ -31,21 +33,19 @@ public sealed class InputData
     /// <summary>
     /// Turns the handler's current gesture into a record and posts it under "ON_INPUT", unless it equals the last
     /// posted one and is not an end or a cancel (every end and cancel is posted). Returns the record that is now
-    /// current.
+    /// current. A posted record is rewritten two posts later: a listener that keeps one keeps a <see cref="Copy"/>.
     /// </summary>
     public static InputData ProcessInput(TouchInputHandler handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
         var delta = handler.State == EInputState.Start ? Vector3.Zero : handler.EndPoint - handler.StartPoint;
         var distance = delta.Length();
-        var data = new InputData
-        {
-            State = handler.State,
-            StartPoint = handler.StartPoint,
-            EndPoint = handler.EndPoint,
-            Distance = distance,
-            Direction = delta.LengthSquared() < 1e-10f ? Vector3.Zero : delta / distance,
-        };
+        var data = spare.Value ??= new InputData();
+        data.State = handler.State;
+        data.StartPoint = handler.StartPoint;
+        data.EndPoint = handler.EndPoint;
+        data.Distance = distance;
+        data.Direction = delta.LengthSquared() < 1e-10f ? Vector3.Zero : delta / distance;
 
         var last = lastPosted.Value;
         if (data.State is not (EInputState.End or EInputState.Cancel) && data.Equals(last))
@@ -53,10 +53,14 @@ public sealed class InputData
             return last!;
         }
 
+        spare.Value = last;
         lastPosted.Value = data;
         handler.OnEvent(EventsInput.OnInput, data);
         return data;
     }
+
+    /// <summary>A record of its own with the same values, for a listener that keeps records.</summary>
+    public InputData Copy() => (InputData)MemberwiseClone();
 
     /// <summary>Same start and end point within <see cref="COMPARE_GAP"/> squared pixels; the phase is not compared.</summary>
     public override bool Equals(object? obj) =>

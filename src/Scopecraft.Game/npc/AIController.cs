@@ -79,7 +79,7 @@ public class AIController : BaseAIController
     public bool canMove;
 
     /// <summary>The pending wait at a route point, if any.</summary>
-    public Routine? idleProcess;
+    public DelayedCall? idleProcess;
 
     /// <summary>Raised with the NPC and the value by <see cref="UpdateSit"/>.</summary>
     public Action<AIController, bool>? onSitUpdate;

@@ -1,6 +1,5 @@
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Routines;
 using Scopecraft.Engine.UI;
 
 /// <summary>
@@ -18,7 +17,7 @@ public class UIDelayEnable : Behaviour
     public bool completed;
 
     private CanvasGroup? group;
-    private Routine? pending;
+    private DelayedCall? pending;
     private float savedAlpha;
     private bool savedInteractable;
     private bool savedBlocks;

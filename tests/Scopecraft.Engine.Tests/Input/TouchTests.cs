@@ -144,4 +144,21 @@ public sealed class TouchTests : IDisposable
 
         protected internal override void OnFrame() => Order.AddRange(Touches.Current.Select(t => $"frame {t.Phase}"));
     }
+
+    [Fact]
+    public void A_finger_pressed_again_after_a_captured_cancelled_touch_starts_afresh()
+    {
+        var queue = Touches.Queue;
+        Frames(() => Touches.Press(new Vector2(10, 10)));
+        queue.Capture(Touches.PrimaryId);
+        var frames = Frames(
+            () => Touches.Cancel(),
+            () => { },
+            () => Touches.Press(new Vector2(50, 60)),
+            () => Touches.MoveTo(new Vector2(55, 60)));
+
+        Assert.Equal(["0:Cancelled@10,10", "", "0:Began@50,60", "0:Moved@55,60"], frames);
+        Assert.False(queue.IsCaptured(Touches.PrimaryId));
+        Assert.Equal(new Vector2(5, 0), Assert.Single(Touches.Current).Delta);
+    }
 }

@@ -198,4 +198,21 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.Equal(6, fx.ParticleCount);
         Assert.All(fx.Particles.ToArray(), p => Assert.Equal(0f, p.Age));
     }
+
+    [Fact]
+    public void The_effects_to_draw_are_the_enabled_ones_of_the_world()
+    {
+        var first = Effect(_ => { });
+        var second = Effect(_ => { });
+        var hidden = Effect(_ => { });
+        hidden.SceneObject.SetActive(false);
+        Assert.Equal([first, second], ParticleEffect.EnabledIn(_host.World));
+
+        first.Enabled = false;
+        second.SceneObject.Destroy();
+        _host.Step();
+        hidden.SceneObject.SetActive(true);
+
+        Assert.Equal([hidden], ParticleEffect.EnabledIn(_host.World));
+    }
 }

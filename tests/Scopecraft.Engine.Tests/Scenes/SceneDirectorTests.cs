@@ -349,4 +349,43 @@ public sealed class SceneDirectorTests
         Assert.Equal([3], seenAtCreation);
         Assert.Equal(6, Probe.Calls.Count);
     }
+
+    [Fact]
+    public void A_background_load_reads_its_scene_at_once_and_holds_it_out_of_sight_and_out_of_life_until_it_activates()
+    {
+        using var host = new TestHost();
+        var director = Register(host);
+        host.RegisterScene("laid out", (world, _) => new SceneObject(world, "block").AddComponent<LaysOut>());
+        host.LoadScene("menu");
+
+        var operation = director.LoadSceneAsync("laid out");
+        operation.AllowSceneActivation = false;
+        host.Step();
+
+        // Frame 1 read the file: the block laid itself out then, with nothing of it live or found.
+        Assert.Equal(["block.Built(live: False)"], Probe.Calls.Where(c => c.StartsWith("block", StringComparison.Ordinal)));
+        Assert.Null(host.World.FindObjectOfType<LaysOut>(includeInactive: true));
+        Assert.Equal("menu", director.ActiveScene.Name);
+
+        host.Step(10);
+        operation.AllowSceneActivation = true;
+        host.Step();
+
+        Assert.True(operation.IsDone);
+        Assert.Equal("laid out", director.ActiveScene.Name);
+        Assert.Equal(["block.Built(live: False)", "block.Created(laid out: True)"], Probe.Calls.Where(c => c.StartsWith("block", StringComparison.Ordinal)));
+    }
+
+    private sealed class LaysOut : Behaviour, ISceneBuilt
+    {
+        private bool laidOut;
+
+        public void OnSceneBuilt()
+        {
+            laidOut = true;
+            Probe.Calls.Add($"{Name}.Built(live: {SceneObject.ActiveInHierarchy})");
+        }
+
+        protected internal override void OnCreated() => Probe.Calls.Add($"{Name}.Created(laid out: {laidOut})");
+    }
 }

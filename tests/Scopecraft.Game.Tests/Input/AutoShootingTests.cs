@@ -270,7 +270,7 @@ public sealed class AutoShootingTests : IDisposable
         _host.StepSeconds(0.5f);
 
         Assert.True(Strategy.HitFound);
-        Assert.True(_host.Logged(LogLevel.Info, _level.Weapon.Name + " False"));
+        Assert.True(_host.Logged(LogLevel.Debug, _level.Weapon.Name + " False"));
         Assert.Equal(55f, _level.FieldOfView);
         Assert.Equal(fired, IsShooting);
 
@@ -290,7 +290,7 @@ public sealed class AutoShootingTests : IDisposable
         _level = new ShootingLevel(_host, EAutoShootType.AutoAim).Play(ShootingLevel.Minigun, EGameStage.Shooting, ShootingLevel.Scope);
         var target = _level.Person(ENPCType.Target);
         _host.StepSeconds(0.5f);
-        Assert.True(_host.Logged(LogLevel.Info, _level.Weapon.Name + " True"));
+        Assert.True(_host.Logged(LogLevel.Debug, _level.Weapon.Name + " True"));
         Assert.Equal(48f, _level.FieldOfView);
         Assert.True(_level.Rig.ScopeShown);
         var back = target.Transform.Position;

@@ -7,6 +7,9 @@ public sealed class InputRecorder : Behaviour
 {
     public List<InputData> Records { get; } = [];
 
+    /// <summary>The records themselves as posted, not copies.</summary>
+    public List<InputData> Posted { get; } = [];
+
     public List<Component?> Senders { get; } = [];
 
     protected override void OnCreated() => this.Subscribe(EventsInput.OnInput, Handle);
@@ -16,6 +19,8 @@ public sealed class InputRecorder : Behaviour
     private void Handle(Component? sender, object? param)
     {
         Senders.Add(sender);
-        Records.Add((InputData)param!);
+        Posted.Add((InputData)param!);
+        // Records are reused by later posts, so a listener that keeps them keeps copies.
+        Records.Add(((InputData)param!).Copy());
     }
 }

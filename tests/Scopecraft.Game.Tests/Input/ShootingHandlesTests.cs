@@ -48,7 +48,7 @@ public sealed class ShootingHandlesTests : IDisposable
 
         // Frame 1: the button's press is dispatched before the touch's start is read, so the touch zooms.
         _level.PressAimButton();
-        Assert.True(_host.Logged(LogLevel.Info, "True use"));
+        Assert.True(_host.Logged(LogLevel.Debug, "True use"));
         _host.StepSeconds(0.35f);
         Assert.Equal(60f - ShootingLevel.ScopeZoom, _level.FieldOfView);
         Assert.True(_level.Rig.ScopeShown);
@@ -99,7 +99,7 @@ public sealed class ShootingHandlesTests : IDisposable
         _level.PressAimButton();
         _host.StepSeconds(0.35f);
 
-        Assert.True(_host.Logged(LogLevel.Info, "False use"));
+        Assert.True(_host.Logged(LogLevel.Debug, "False use"));
         Assert.Equal(55f, _level.FieldOfView);
         Assert.True(_level.Rig.DefaultShown);
         Assert.False(_level.Rig.ScopeShown);
@@ -118,7 +118,7 @@ public sealed class ShootingHandlesTests : IDisposable
         Assert.Equal(80f, Yaw, 0.01f);
         Assert.Equal(60f, _level.FieldOfView);
         Assert.Equal(0f, _level.Weapon.BulletsSpent);
-        Assert.False(_host.Logged(LogLevel.Info, "True use"));
+        Assert.False(_host.Logged(LogLevel.Debug, "True use"));
     }
 
     // A finger sliding 10 pixels a frame at 0.08 degree per pixel: each frame's step adds to where the previous one

@@ -61,7 +61,7 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal(new Vector3(0.6f, 0.8f, 0f), Records[1].Direction);
         Assert.Equal(100f, Records[3].Distance, 4);
         Assert.Equal(P(160, 280), Records[3].EndPoint);
-        Assert.Same(InputData.Last, Records[3]);
+        Assert.Same(InputData.Last, _recorder.Posted[3]);
 
         Assert.Equal(EInputState.None, _handler.State);
         Assert.Equal(Vector3.Zero, _handler.StartPoint);

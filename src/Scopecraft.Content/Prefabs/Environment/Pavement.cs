@@ -10,7 +10,7 @@ namespace Scopecraft.Content.Prefabs.Environment;
 /// long and <see cref="height"/> high, paved in slabs, with a kerb of lighter stone along both long edges. One static
 /// box of the environment layer, whose top people walk on; its top is a flat surface, so shadows fall on it.
 /// </summary>
-public sealed class Pavement : Behaviour
+public sealed class Pavement : Behaviour, ISceneBuilt
 {
     public const float SlabLength = 1.5f;
 
@@ -32,7 +32,22 @@ public sealed class Pavement : Behaviour
     [Authored]
     public Color kerbColor = new(0.78f, 0.77f, 0.74f);
 
-    protected override void OnCreated() => Layout();
+    // Laid out when the level is read, so a background load does it ahead; a copy made at run time lays out here.
+    private bool laidOut;
+
+    protected override void OnCreated()
+    {
+        if (!laidOut)
+        {
+            Layout();
+        }
+    }
+
+    public void OnSceneBuilt()
+    {
+        Layout();
+        laidOut = true;
+    }
 
     public void Layout()
     {

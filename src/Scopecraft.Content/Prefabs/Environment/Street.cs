@@ -10,7 +10,7 @@ namespace Scopecraft.Content.Prefabs.Environment;
 /// <see cref="length"/> long, a dashed centre line and solid edge lines, on a static slab of the environment layer
 /// whose top is the road's surface, so people can cross it and bullets strike it.
 /// </summary>
-public sealed class Street : Behaviour
+public sealed class Street : Behaviour, ISceneBuilt
 {
     public const float DashLength = 3f;
     public const float DashGap = 4f;
@@ -33,7 +33,22 @@ public sealed class Street : Behaviour
     [Authored]
     public bool centreLine = true;
 
-    protected override void OnCreated() => Layout();
+    // Laid out when the level is read, so a background load does it ahead; a copy made at run time lays out here.
+    private bool laidOut;
+
+    protected override void OnCreated()
+    {
+        if (!laidOut)
+        {
+            Layout();
+        }
+    }
+
+    public void OnSceneBuilt()
+    {
+        Layout();
+        laidOut = true;
+    }
 
     public void Layout()
     {

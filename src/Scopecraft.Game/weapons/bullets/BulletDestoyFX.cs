@@ -41,15 +41,41 @@ public class BulletDestoyFX : Behaviour
         }
 
         var duration = fx.GetComponent<ParticleEffect>()?.Duration ?? 0f;
-        DelayAction.Instance?.Call(
-            () =>
+        DelayAction.Instance?.Call(HandBack.For(fx), duration);
+    }
+
+    /// <summary>
+    /// Hands one lent effect back to its pool; reused once it has run, so an effect per shot allocates nothing.
+    /// </summary>
+    private sealed class HandBack
+    {
+        // Per world: worlds on other threads (tests side by side) never share one.
+        private static readonly WorldLocal<Stack<HandBack>> Spare = new(() => new Stack<HandBack>());
+
+        private readonly Action run;
+        private PoolObject? fx;
+
+        private HandBack() => run = Run;
+
+        public static Action For(PoolObject fx)
+        {
+            var spare = Spare.Value;
+            var handBack = spare.Count > 0 ? spare.Pop() : new HandBack();
+            handBack.fx = fx;
+            return handBack.run;
+        }
+
+        private void Run()
+        {
+            var lent = fx!;
+            fx = null;
+            Spare.Value.Push(this);
+
+            // Handed back only while still out: a copy handed back twice would be lent twice.
+            if (lent.SceneObject.ActiveSelf)
             {
-                // Handed back only while still out: a copy handed back twice would be lent twice.
-                if (fx.SceneObject.ActiveSelf)
-                {
-                    fx.DestroyCopy();
-                }
-            },
-            duration);
+                lent.DestroyCopy();
+            }
+        }
     }
 }

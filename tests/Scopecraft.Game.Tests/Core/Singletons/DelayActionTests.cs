@@ -79,4 +79,42 @@ public sealed class DelayActionTests
         Assert.Equal(0, runs);
         Assert.Empty(host.Capture.Entries);
     }
+
+    [Fact]
+    public void A_call_that_throws_is_reported_and_the_calls_after_it_still_run_in_order()
+    {
+        using var host = new TestHost { ExpectFailures = true };
+        var delays = Place();
+        var journal = new List<string>();
+
+        delays.Call(() => journal.Add("first"), 0.05f);
+        delays.Call(() => throw new InvalidOperationException("broken call"), 0.05f);
+        delays.Call(() => journal.Add("third"), 0.05f);
+        delays.Call(() => journal.Add("later"), 0.2f);
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(["first", "third", "later"], journal);
+        Assert.Equal("broken call", Assert.Single(host.Failures).Message);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Switching_off_the_component_keeps_its_calls_and_deactivating_its_object_drops_them(bool deactivate, int runs)
+    {
+        using var host = new TestHost();
+        var delays = Place();
+        var ran = 0;
+        delays.Call(() => ran++, 0.1f);
+
+        delays.Enabled = false;
+        if (deactivate)
+        {
+            delays.SceneObject.SetActive(false);
+            delays.SceneObject.SetActive(true);
+        }
+
+        host.StepSeconds(0.3f);
+        Assert.Equal(runs, ran);
+    }
 }

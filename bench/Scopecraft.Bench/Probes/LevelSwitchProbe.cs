@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Core.Loader;
+using Scopecraft.Content;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Storage;
+using Scopecraft.Engine.Timing;
+
+namespace Scopecraft.Bench.Probes;
+
+/// <summary>
+/// Level switches in the shipped game, headless, each frame timed on the wall clock: launch from the boot scene, then
+/// move on to the next level again and again (every shipped level is met several times) and restart some. For each
+/// switch, from the frame that asks for it to the new level's first played frame: the longest frame (its own work,
+/// frames paced at 60 per second), the whole switch on the wall clock and the bytes allocated
+/// (on every thread, so a bake on a worker counts). Run: <c>dotnet run -c Release --project bench/Scopecraft.Bench -- probe switch</c>.
+/// </summary>
+internal static class LevelSwitchProbe
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run(int switches, bool verbose)
+    {
+        var clock = new ManualTimeSource();
+        using var world = new World(clock);
+        world.Settings = new MemorySettingsStore();
+        world.Scenes.WaitForBackgroundWork = true;
+        var scenes = Catalogue.Install(world);
+        world.Scenes.LoadScene(scenes[0]);
+        for (var f = 0; f < 120; f++)
+        {
+            Step(world, clock);
+        }
+
+        var longest = new List<double>();
+        var whole = new List<double>();
+        var bytes = new List<double>();
+        Console.WriteLine("switch,to,frames,longest_ms,whole_ms,allocated_mb");
+        for (var s = 0; s < switches; s++)
+        {
+            var loader = LevelLoader.Instance ?? throw new InvalidOperationException("No level loader is running.");
+            var before = loader.Info;
+            var restart = s % 4 == 3;
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            var started = Stopwatch.GetTimestamp();
+            var worst = 0.0;
+            var frames = 0;
+            if (restart)
+            {
+                loader.HandleRestart();
+            }
+            else
+            {
+                loader.HandleNextLevel();
+            }
+
+            // Up to the new level's first played frame after its announcement.
+            var announced = false;
+            while (frames < 600)
+            {
+                var work = Step(world, clock);
+                worst = Math.Max(worst, work);
+                if (verbose && work > 8)
+                {
+                    Console.WriteLine($"  frame {frames}: {work:0.00} ms");
+                }
+
+                frames++;
+                if (announced)
+                {
+                    break;
+                }
+
+                announced = !ReferenceEquals(loader.Info, before);
+            }
+
+            var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            var mb = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / (1024.0 * 1024.0);
+            Console.WriteLine($"{s},{world.Scenes.ActiveScene.Name}{(restart ? " (restart)" : "")},{frames},{worst:0.00},{total:0.00},{mb:0.00}");
+            longest.Add(worst);
+            whole.Add(total);
+            bytes.Add(mb);
+
+            // Play a second on the new level before the next switch.
+            for (var f = 0; f < 60; f++)
+            {
+                Step(world, clock);
+            }
+        }
+
+        Print("longest frame of a switch, ms", longest);
+        Print("whole switch, ms", whole);
+        Print("allocated per switch, MB", bytes);
+    }
+
+    // Paced as the window paces: a frame that ends early waits out the rest of its 1/60 s, so work on other
+    // threads gets the wall time it would get in play.
+    /// <returns>The frame's own work, milliseconds.</returns>
+    private static double Step(World world, ManualTimeSource clock)
+    {
+        var start = Stopwatch.GetTimestamp();
+        clock.Advance(Frame);
+        world.RunFrame();
+        var work = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var left = Frame - work;
+        if (left > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
+        }
+
+        return work * 1000;
+    }
+
+    private static void Print(string what, IReadOnlyList<double> values)
+    {
+        var (median, p99, max) = FrameStats.Of(values);
+        Console.WriteLine($"{what}: median {median:0.00}, p99 {p99:0.00}, max {max:0.00}");
+    }
+}

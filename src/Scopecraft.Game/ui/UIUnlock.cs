@@ -1,0 +1,64 @@
+using System.Numerics;
+using Core.Data;
+using Core.Pool;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Tweens;
+using Scopecraft.Engine.UI;
+
+/// <summary>
+/// The weapon that opens at the player's current level, turning on its star without end; its OK button moves on.
+/// At a level that opens nothing it moves on by itself.
+/// </summary>
+public class UIUnlock : Behaviour, IUILogic
+{
+    [Authored]
+    public Button okButton = null!;
+
+    [Authored]
+    public Transform weaponSpot = null!;
+
+    public LevelInfo? info;
+
+    private Tween spin;
+
+    public void Init(LevelInfo info) => this.info = info;
+
+    protected override void OnCreated() => okButton.onClick.AddListener(NextStage);
+
+    protected override void OnEnabled()
+    {
+        var level = GameSettings.HasAsset ? GameSettings.Instance!.CurrentLevel : 1;
+        var opened = WeaponManager.Instance?.GetRoots().Find(weapon => weapon.GetComponent<LockItem>()?.Data?.UnlockLevel == level);
+        if (opened is null || info is null || ObjectsPool.Instance is not { } pool)
+        {
+            NextStage();
+            return;
+        }
+
+        var weapon = pool.GetAs<WeaponController>(opened.GetComponent<PoolObject>());
+        if (weapon is null)
+        {
+            NextStage();
+            return;
+        }
+
+        WeaponStoreController.Instance?.Load(weapon);
+        weapon.Transform.Position = weaponSpot.Position;
+        weapon.Transform.LocalScale = weaponSpot.LocalScale;
+        weapon.Transform.Rotation = weaponSpot.Rotation;
+        weapon.Transform.SetParent(weaponSpot, worldPositionStays: true);
+        info.Weapon = weapon;
+        StarRotation();
+    }
+
+    protected override void OnDestroyed() => spin.Kill();
+
+    /// <summary>One linear turn a second; each turn starts the next.</summary>
+    public void StarRotation()
+    {
+        var yaw = weaponSpot.EulerAngles.Y;
+        spin = weaponSpot.TweenLocalEulerAngles(new Vector3(0f, yaw + 360f, 0f), 1f).SetEase(Ease.Linear).OnComplete(StarRotation);
+    }
+
+    public void NextStage() => this.OnEvent(EventsGame.DoNextStage);
+}

@@ -43,6 +43,7 @@ public class UIUnlock : Behaviour, IUILogic
         }
 
         WeaponStoreController.Instance?.Load(weapon);
+        PutOnStand();
         weapon.Transform.Position = weaponSpot.Position;
         weapon.Transform.LocalScale = weaponSpot.LocalScale;
         weapon.Transform.Rotation = weaponSpot.Rotation;
@@ -51,7 +52,24 @@ public class UIUnlock : Behaviour, IUILogic
         StarRotation();
     }
 
+    // An empty star need not turn while the screen is away.
+    protected override void OnDisabled() => spin.Kill();
+
     protected override void OnDestroyed() => spin.Kill();
+
+    /// <summary>The star turns where the camera frames the weapon: on the level's stand, when it has one.</summary>
+    private void PutOnStand()
+    {
+        if (SceneObject.World.FindObjectOfType<HandlesManager>()?.assemblingSpot is not { } stand)
+        {
+            return;
+        }
+
+        weaponSpot.SetParent(null);
+        weaponSpot.Position = stand.Position;
+        weaponSpot.Rotation = stand.Rotation;
+        weaponSpot.LocalScale = stand.LocalScale;
+    }
 
     /// <summary>One linear turn a second; each turn starts the next.</summary>
     public void StarRotation()

@@ -46,8 +46,8 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         AssertWords(contract, "CONTRACT", "TARGETS", "REWARD");
         AssertButton(contract, _layout.Rect("ContractScreen", "AcceptButton"), "ACCEPT");
         Click(_layout.Centre("ContractScreen", "AcceptButton"));
-        var armoury = Shot("3-armoury");
-        AssertWords(armoury, "ARMOURY");
+        var armoury = Shot("3-unlock");
+        AssertWords(armoury, "NEW WEAPON");
         AssertButton(armoury, _layout.Rect("UnlockScreen", "NextButton"), "NEXT");
         Click(_layout.Centre("UnlockScreen", "NextButton"));
         AssertWords(Shot("4-pick"), "CHOOSE YOUR WEAPON");

@@ -17,6 +17,10 @@ public class UIUnlock : Behaviour, IUILogic
     [Authored]
     public Transform weaponSpot = null!;
 
+    /// <summary>Where the new weapon's name is written, if the screen has such a label.</summary>
+    [Authored]
+    public Label? weaponName;
+
     public LevelInfo? info;
 
     private Tween spin;
@@ -33,6 +37,11 @@ public class UIUnlock : Behaviour, IUILogic
         {
             NextStage();
             return;
+        }
+
+        if (weaponName is not null)
+        {
+            weaponName.Text = (opened.GetComponent<LockItem>()?.Data?.Label ?? string.Empty).ToUpperInvariant();
         }
 
         var weapon = pool.GetAs<WeaponController>(opened.GetComponent<PoolObject>());

@@ -97,6 +97,7 @@ public sealed class WorkshopPlayedTests : IDisposable
         // Level 3 opens the automatic: it turns on the stand, and is the weapon in play.
         Assert.Equal(EGameStage.UnlockWeapon, Info.Stage);
         Assert.Equal("Gun_Automatic", Armoury.Id(Info.Weapon));
+        Assert.Equal("AUTOMATIC", _host.Widget("WeaponName").GetComponent<Label>()!.Text);
         _host.Tap("NextButton");
         Assert.Equal(EGameStage.WeaponPick, Info.Stage);
 

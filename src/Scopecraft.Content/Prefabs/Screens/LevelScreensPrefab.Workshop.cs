@@ -23,10 +23,11 @@ public static partial class LevelScreensPrefab
     private static void UnlockScreen(SceneObject root)
     {
         var screen = StageScreen(root, "UnlockScreen", dim: false, EGameStage.UnlockWeapon);
-        var card = Card(screen, "UnlockCard", Bottom, new Vector2(0f, -Margin), new Vector2(984f, 560f));
-        Icon(card, "Star", GameSprites.Star, Top, new Vector2(0f, 36f), new Vector2(120f, 120f), Gold);
-        Text(card, "Title", "NEW WEAPON", 88f, Gold, Top, new Vector2(0f, 160f), new Vector2(900f, 100f));
-        Text(card, "Hint", "Unlocked at this level. It waits on the stand.", 44f, Muted, Top, new Vector2(0f, 262f), new Vector2(900f, 60f));
+        var card = Card(screen, "UnlockCard", Bottom, new Vector2(0f, -Margin), new Vector2(984f, 620f));
+        Icon(card, "Star", GameSprites.Star, Top, new Vector2(0f, 30f), new Vector2(110f, 110f), Gold);
+        Text(card, "Title", "NEW WEAPON", 88f, Gold, Top, new Vector2(0f, 146f), new Vector2(900f, 100f));
+        var name = Text(card, "WeaponName", "", 64f, Color.White, Top, new Vector2(0f, 250f), new Vector2(900f, 80f));
+        Text(card, "Hint", "Yours from this level on.", 44f, Muted, Top, new Vector2(0f, 336f), new Vector2(900f, 60f));
         var next = Primary(card, "NextButton", "NEXT", Bottom, new Vector2(0f, -48f), WideButton);
 
         // Not a widget: the weapon turns on this point, which is put on the stand when the screen shows.
@@ -35,6 +36,7 @@ public static partial class LevelScreensPrefab
         var unlock = screen.AddComponent<UIUnlock>();
         unlock.okButton = next;
         unlock.weaponSpot = spot.Transform;
+        unlock.weaponName = name;
     }
 
     private static void WeaponPickScreen(SceneObject root)
@@ -92,7 +94,7 @@ public static partial class LevelScreensPrefab
 
         var selected = Box(obj, "Selected", TopLeft, Vector2.Zero, WeaponCard);
         var edge = selected.AddComponent<Image>();
-        edge.color = new Color(1f, 0.69f, 0.13f, 0.12f);
+        edge.color = new Color(1f, 0.69f, 0.13f, 0.05f);
         edge.cornerRadius = 24f;
         edge.outlineWidth = 6f;
         edge.outlineColor = Amber;
@@ -235,7 +237,7 @@ public static partial class LevelScreensPrefab
 
         var selected = Box(obj, "Fitted", TopLeft, Vector2.Zero, PartCard);
         var edge = selected.AddComponent<Image>();
-        edge.color = new Color(1f, 0.69f, 0.13f, 0.12f);
+        edge.color = new Color(1f, 0.69f, 0.13f, 0.05f);
         edge.cornerRadius = 22f;
         edge.outlineWidth = 6f;
         edge.outlineColor = Amber;

@@ -192,6 +192,27 @@ public sealed class WorkshopPlayedTests : IDisposable
     }
 
     [Fact]
+    public void A_picked_part_grows_out_of_its_card_and_flies_onto_its_connection_point()
+    {
+        Launch();
+        ToUnlock();
+        _host.Tap("NextButton");
+        _host.Tap("NextButton");
+        _host.StepSeconds(1.5f); // the camera settles on the stand
+        _host.Tap("ButtTab");
+        var card = PointerActions.CentreOf(PartsList.items[0].SceneObject);
+
+        _host.PressAt(card);
+        var part = Info.Weapon!.GetBodyKit(EBodyKit.Butt)!;
+        var seen = Camera.Main!.WorldToScreenPoint(part.Transform.Position);
+        Assert.True(Vector2.Distance(new Vector2(seen.X, seen.Y), UiInput.ToPixels(card)) < 60f, $"the part starts at {seen}, not on its card");
+
+        _host.StepSeconds(0.4f);
+        Assert.True(Vector3.Distance(part.Transform.Position, Info.Weapon.GetConnectionPoint(EBodyKit.Butt).Position) < 0.01f);
+        _host.ReleaseAt(card);
+    }
+
+    [Fact]
     public void At_a_level_that_opens_no_weapon_the_unlock_stage_passes_straight_on_to_the_list()
     {
         Launch(level: 7);

@@ -14,7 +14,7 @@ namespace Scopecraft.Content;
 /// broken file stops the game at launch with its name, the place in it and the reason, instead of leaving a blank
 /// screen when a player first reaches it: every asset file, the boot scene and its loader, every collection (each of
 /// its scenes in the catalogue) and every level, built (not brought to life, which would cost a noticeable wait at
-/// launch) and holding at least one target.
+/// launch), holding at least one target, and with every target within reach of every weapon the level can hand out.
 /// </summary>
 public static class ContentCheck
 {
@@ -177,10 +177,16 @@ public static class ContentCheck
     {
         var file = $"scenes/{scene}.json";
         var targets = 0;
+        var outOfReach = new List<string>();
+        var trialWeapon = MonetizationSettings.Instance?.TryIt?.Item.Value;
         try
         {
-            world.Scenes.Inspect(scene, built => targets = Components<AIController>(built).Count(n => n.type == ENPCType.Target) +
-                                                           Components<DestructableObjectController>(built).Count(n => n.type == ENPCType.Target));
+            world.Scenes.Inspect(scene, built =>
+            {
+                targets = Components<AIController>(built).Count(n => n.type == ENPCType.Target) +
+                          Components<DestructableObjectController>(built).Count(n => n.type == ENPCType.Target);
+                outOfReach.AddRange(ReachRule.Check(built, trialWeapon));
+            });
         }
         catch (ContentException ex)
         {
@@ -197,6 +203,11 @@ public static class ContentCheck
         {
             errors.Add(new ContentException(file, "$.objects",
                 $"the level has no target, so it can never be won (listed in {listedIn} at {listedAt})"));
+        }
+        else if (outOfReach.Count > 0)
+        {
+            var more = outOfReach.Count > 1 ? $" (and {outOfReach.Count - 1} more out of reach)" : string.Empty;
+            errors.Add(new ContentException(file, "$.objects", outOfReach[0] + more));
         }
     }
 

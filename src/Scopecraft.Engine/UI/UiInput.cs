@@ -219,7 +219,10 @@ public sealed class UiInput : IFrameSystem
         gesture.Down = Find<IPointerDownHandler>(hit);
         gesture.Click = Find<IPointerClickHandler>(hit);
         gesture.Drag = Find<IDragHandler>(hit);
-        gesture.Down?.OnPointerDown(gesture.Data);
+        if (gesture.Down is not null)
+        {
+            Each<IPointerDownHandler>(gesture.Down, gesture.Data, static (handler, data) => handler.OnPointerDown(data));
+        }
     }
 
     private static void Move(Gesture gesture, Vector2 at)
@@ -238,9 +241,9 @@ public sealed class UiInput : IFrameSystem
 
             // A drag belongs to the list being scrolled, not to the button it began on.
             gesture.Click = null;
-            if (gesture.Down is IPointerUpHandler up && Alive(gesture.Down))
+            if (gesture.Down is not null && Alive(gesture.Down))
             {
-                up.OnPointerUp(data);
+                Each<IPointerUpHandler>(gesture.Down, data, static (handler, data) => handler.OnPointerUp(data));
             }
 
             gesture.Down = null;
@@ -261,9 +264,9 @@ public sealed class UiInput : IFrameSystem
             gesture.Drag.OnEndDrag(data);
         }
 
-        if (gesture.Down is IPointerUpHandler up && Alive(gesture.Down))
+        if (gesture.Down is not null && Alive(gesture.Down))
         {
-            up.OnPointerUp(data);
+            Each<IPointerUpHandler>(gesture.Down, data, static (handler, data) => handler.OnPointerUp(data));
         }
 
         if (cancelled || gesture.Click is null || !Alive(gesture.Click))
@@ -274,7 +277,7 @@ public sealed class UiInput : IFrameSystem
         // The release must land on the pressed widget (or something below it): dragging off a button cancels it.
         if (TryHit(at, out var hit, out var interactable) && interactable && ReferenceEquals(Find<IPointerClickHandler>(hit), gesture.Click))
         {
-            gesture.Click.OnPointerClick(data);
+            Each<IPointerClickHandler>(gesture.Click, data, static (handler, data) => handler.OnPointerClick(data));
         }
     }
 
@@ -318,6 +321,33 @@ public sealed class UiInput : IFrameSystem
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Every enabled handler of the kind on the object of <paramref name="first"/>, in component order: a widget's
+    /// button and its pointer trigger both hear the press that lands on it.
+    /// </summary>
+    private static void Each<T>(object first, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class
+    {
+        if (first is not Component component)
+        {
+            if (first is T only)
+            {
+                call(only, data);
+            }
+
+            return;
+        }
+
+        var components = component.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && components[i] is not Behaviour { Enabled: false })
+            {
+                call(handler, data);
+            }
+        }
     }
 
     private static bool Alive(object handler) => handler is not Component component || component.IsAlive();

@@ -87,6 +87,8 @@ public class TryItSettings : Asset
             }
         }
 
+        // Lent for this level: neither the weapon nor the parts it came with become the player's.
+        level.IsTrial = true;
         level.Weapon = weapon;
         level.Stage = EGameStage.Shooting;
     }

@@ -3,6 +3,7 @@ using Core.Pool;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Tweens;
+using Scopecraft.Engine.UI;
 
 /// <summary>
 /// Touches while assembling: a drag turns the weapon on its stand, and a part picked in the parts list flies onto
@@ -79,6 +80,27 @@ public class AssemblingHandles : IHandleStrategy
         info.EventObject?.Unsubscribe(EventsGame.OnBodyKitSelected, HandleBodyKitSelect);
     }
 
+    /// <summary>
+    /// Where a picked part appears: just in front of the list item. An item on the screen has no place in the scene,
+    /// so the part starts on the line of sight through the item's middle, as far off as the weapon, and so grows out of
+    /// the item and flies up onto the weapon.
+    /// </summary>
+    public static Vector3 StartOf(Transform spot, WeaponController weapon)
+    {
+        ArgumentNullException.ThrowIfNull(spot);
+        ArgumentNullException.ThrowIfNull(weapon);
+        var camera = Camera.Main;
+        if (spot.SceneObject.GetComponent<RectTransform>() is { } item && camera is not null)
+        {
+            var ray = camera.ScreenPointToRay(UiInput.ToPixels(item.Rect.Centre));
+            var depth = Vector3.Distance(camera.Transform.Position, weapon.Transform.Position);
+            return ray.Origin + (ray.Direction * depth);
+        }
+
+        var forward = camera?.Transform.Forward ?? Vector3.UnitZ;
+        return spot.Position - (forward * 0.1f);
+    }
+
     /// <summary>A part was picked in the list: a copy flies from the list item onto its connection point.</summary>
     public void HandleBodyKitSelect(Component? sender, object? param)
     {
@@ -87,9 +109,7 @@ public class AssemblingHandles : IHandleStrategy
             return;
         }
 
-        var forward = Camera.Main?.Transform.Forward ?? Vector3.UnitZ;
-        var position = selection.spot.Position - (forward * 0.1f);
-        var placement = new TransformData(position, selection.spot.EulerAngles);
+        var placement = new TransformData(StartOf(selection.spot, weapon), selection.spot.EulerAngles);
         handled = pool.GetAs<BodyKitController>(selection.kit.GetComponent<PoolObject>(), placement, null, true);
         if (handled is null)
         {

@@ -78,9 +78,10 @@ public class CameraController : Behaviour
             case EGameStage.Shooting:
                 MoveTo(gameSpot);
                 break;
+            case EGameStage.UnlockWeapon:
             case EGameStage.WeaponPick:
             case EGameStage.Assembling:
-                // The stand is framed for both: a level taken straight to assembling looks at it too.
+                // The stand is framed for the workshop's three screens: a level taken straight to assembling looks at it too.
                 MoveTo(startSpot);
                 break;
             case EGameStage.Win:

@@ -37,6 +37,7 @@ public class HandlesManager : Behaviour
 
         info = levelInfo;
         info.onGameStageChanged += HandleStageUpdate;
+        info.onWeaponChanged += HandleWeaponChange;
         this.Subscribe(EventsInput.OnInput, HandleInput);
     }
 
@@ -44,6 +45,15 @@ public class HandlesManager : Behaviour
     {
         handleStrategy?.StrategyOut();
         handleStrategy = Build();
+    }
+
+    /// <summary>A weapon picked from the list while the stand is in view goes straight onto the stand.</summary>
+    public void HandleWeaponChange()
+    {
+        if (info is { Stage: EGameStage.WeaponPick or EGameStage.Assembling, Weapon: { } weapon } && assemblingSpot is not null)
+        {
+            AssemblingHandles.PlaceOnStand(weapon, assemblingSpot);
+        }
     }
 
     public void HandleInput(Component? sender, object? param)

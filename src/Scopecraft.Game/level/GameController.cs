@@ -157,8 +157,8 @@ public class GameController : Singleton<GameController>
     }
 
     /// <summary>
-    /// On entering shooting: the weapon becomes the last weapon with its parts unless it is still locked by level
-    /// (a weapon on trial is played once and forgotten), and its shots are watched for the ammunition running out.
+    /// On entering shooting: the weapon becomes the last weapon with its parts unless it is still locked by level or
+    /// lent for a trial (played once and forgotten, whatever its lock), and its shots are watched for the ammunition running out.
     /// </summary>
     public void HandleStageUpdate()
     {
@@ -167,7 +167,7 @@ public class GameController : Singleton<GameController>
             return;
         }
 
-        if (!LockItem.IsLockedByLevel(weapon))
+        if (!LockItem.IsLockedByLevel(weapon) && !LevelInfo.IsTrial)
         {
             WeaponStoreController.Instance?.Save(weapon);
         }

@@ -71,6 +71,12 @@ public class LevelInfo
         }
     }
 
+    /// <summary>
+    /// Whether the weapon in play is lent for this level only (the try-it offer): it is never stored, so the player's
+    /// own weapon and parts come back at the next level.
+    /// </summary>
+    public bool IsTrial { get; set; }
+
     public EWeaponType WeaponType => weapon is null ? EWeaponType.None : weapon.Type;
 
     /// <summary>The player's own character in the scene.</summary>

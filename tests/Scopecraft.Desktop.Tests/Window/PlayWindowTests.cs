@@ -46,14 +46,34 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         AssertWords(contract, "CONTRACT", "TARGETS", "REWARD");
         AssertButton(contract, _layout.Rect("ContractScreen", "AcceptButton"), "ACCEPT");
         Click(_layout.Centre("ContractScreen", "AcceptButton"));
-        var armoury = Shot("3-armoury");
-        AssertWords(armoury, "ARMOURY");
+        var armoury = Shot("3-unlock");
+        AssertWords(armoury, "NEW WEAPON", "SNIPER RIFLE");
         AssertButton(armoury, _layout.Rect("UnlockScreen", "NextButton"), "NEXT");
+        Thread.Sleep(400);
+        Assert.True(Changed(armoury, Shot("3-unlock-later"), 0.08, 0.4) > 0.002, "the new weapon is not turning on its star");
         Click(_layout.Centre("UnlockScreen", "NextButton"));
-        AssertWords(Shot("4-pick"), "CHOOSE YOUR WEAPON");
+        var pick = Shot("4-pick");
+        AssertWords(pick, "CHOOSE YOUR WEAPON", "Sniper rifle", "Minigun", "LVL");
+
+        // The selected card (the sniper rifle, first) offers the build button.
+        AssertButton(pick, _layout.Rect("WeaponPickScreen", "NextButton"), "BUILD");
         Click(_layout.Centre("WeaponPickScreen", "NextButton"), settle: 1.2);
         var assemble = Shot("5-assemble");
-        AssertWords(assemble, "ASSEMBLE");
+        AssertWords(assemble, "ASSEMBLE", "MUZZLE", "SIGHT", "DAMAGE", "RECOIL", "RANGE", "AMMO");
+        foreach (var tab in new[] { "Butt", "Hilt", "Magazine", "Muzzle", "Sight" })
+        {
+            // The pressed tab takes the amber edge.
+            Click(_layout.Centre("AssemblingScreen", tab + "Tab"), settle: 0.5);
+            var shown = Shot("5-tab-" + tab);
+            var rect = _layout.Rect("AssemblingScreen", tab + "Tab");
+            var amber = shown.Share(rect.Y / 1920.0, rect.Bottom / 1920.0, IsAmber, left: rect.X / 1080.0, right: rect.Right / 1080.0);
+            Assert.True(amber > 0.03, $"the {tab} tab does not show as selected: {amber:P1} amber");
+        }
+
+        // A drag over the open view turns the weapon on its stand; the card below stays as it was.
+        Drag(new Vector2(800f, 400f), new Vector2(300f, 400f));
+        var turned = Shot("5-stand-turned");
+        Assert.True(Changed(assemble, turned, 0.08, 0.4) > 0.01, "the weapon on the stand did not turn under the drag");
         AssertButton(assemble, _layout.Rect("AssemblingScreen", "BackButton"), "BACK", primary: false);
         AssertButton(assemble, _layout.Rect("AssemblingScreen", "StartButton"), "START");
         Click(_layout.Centre("AssemblingScreen", "StartButton"), settle: 2.5);
@@ -195,6 +215,45 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         Thread.Sleep(120);
         Xdotool("mouseup 1");
         Thread.Sleep(TimeSpan.FromSeconds(settle));
+    }
+
+    private void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        Xdotool($"mousemove --window {_window} {Px(from.X)} {Px(from.Y)}");
+        Thread.Sleep(80);
+        Xdotool("mousedown 1");
+        Thread.Sleep(60);
+        for (var i = 1; i <= steps; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)steps);
+            Xdotool($"mousemove --window {_window} {Px(at.X)} {Px(at.Y)}");
+            Thread.Sleep(40);
+        }
+
+        Xdotool("mouseup 1");
+        Thread.Sleep(500);
+    }
+
+    /// <summary>The share of pixels in a band of the screen (fractions of its height) that differ between two pictures.</summary>
+    private static double Changed(Picture before, Picture after, double top, double bottom)
+    {
+        var changed = 0;
+        var total = 0;
+        for (var y = (int)(top * before.Height); y < (int)(bottom * before.Height); y++)
+        {
+            for (var x = 0; x < before.Width; x++)
+            {
+                var a = before[x, y];
+                var b = after[x, y];
+                total++;
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 60)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed / (double)total;
     }
 
     private void Key(string key)

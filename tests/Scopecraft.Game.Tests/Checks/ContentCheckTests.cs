@@ -78,6 +78,36 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal("scenes/Harbor_3.json", problem.File);
     }
 
+    [Theory]
+    [InlineData("definitions/weapons/Automatic.json", "[40, 140, 110]", "[25, 120, 60]", "Gun_Automatic reaches 41 m")] // the old short reach
+    [InlineData("definitions/weapons/Minigun.json", "[40, 140, 100]", "[20, 90, 45]", "Gun_Minigun reaches 41.5 m")]
+    [InlineData("scenes/Harbor_1.json", "\"secondChanceGun\": \"Gun_Automatic\"", "\"secondChanceGun\": \"Gun_Laser\"", "the second-chance weapon \"Gun_Laser\" is not in the level's pool")]
+    public void A_weapon_a_level_hands_out_that_cannot_reach_its_targets_names_the_level(string file, string from, string to, string reason)
+    {
+        Spoil(file, from, to);
+
+        var problems = ContentCheck.Run(_root);
+
+        Assert.NotEmpty(problems);
+        Assert.All(problems, problem =>
+        {
+            Assert.StartsWith("scenes/", problem.File, StringComparison.Ordinal);
+            Assert.Contains(reason, problem.Reason, StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
+    public void A_target_walking_out_of_reach_of_the_shortest_weapon_is_named()
+    {
+        // Target1's far route point, moved 65 m further down the street.
+        Spoil("scenes/Harbor_3.json", "[-5.743, 0.16, 59.525]", "[-5.743, 0.16, 125]");
+
+        var problem = Assert.Single(ContentCheck.Run(_root));
+
+        Assert.Equal("scenes/Harbor_3.json", problem.File);
+        Assert.Contains("target \"Target1\"", problem.Reason, StringComparison.Ordinal);
+    }
+
     private void Spoil(string file, string from, string to)
     {
         var path = Path.Combine(_root, file);

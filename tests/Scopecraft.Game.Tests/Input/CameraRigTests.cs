@@ -37,6 +37,11 @@ public sealed class CameraRigTests : IDisposable
         _host.StepSeconds(0.55f);
         AssertPlacedAt(_rig.GameSpot, Rig);
 
+        // The unlock screen shows the new weapon on the stand too.
+        _rig.Info.Stage = EGameStage.UnlockWeapon;
+        _host.StepSeconds(1.05f);
+        AssertPlacedAt(_rig.StartSpot, Rig);
+
         _rig.Info.Stage = EGameStage.WeaponPick;
         _host.StepSeconds(1.05f);
         AssertPlacedAt(_rig.StartSpot, Rig);
@@ -64,7 +69,6 @@ public sealed class CameraRigTests : IDisposable
     [InlineData(EGameStage.None)]
     [InlineData(EGameStage.DailyReward)]
     [InlineData(EGameStage.Contract)]
-    [InlineData(EGameStage.UnlockWeapon)]
     public void Other_stages_leave_the_rig_where_it_is(EGameStage stage)
     {
         _rig.Info.Stage = stage;

@@ -61,6 +61,23 @@ public sealed class TryItTests : IDisposable
         Assert.False(WeaponStoreData.HasData("Gun_Trial"));
     }
 
+    [Fact]
+    public void A_trial_of_a_weapon_already_open_by_level_is_still_for_one_level_only()
+    {
+        LevelFixture.Progress.CurrentLevel = 9;
+        _session.CurrentSession = 2;
+        _level.Armoury.Locks["Gun_Trial"].unlockLevel = 6;
+        _level.Economy.TryIt.target = new RewardItem { type = EDailyRewardType.Item, value = "Gun_Trial", label = "Try it" };
+        _level.Start();
+        var lastGun = _host.World.Settings.GetString("LAST_GUN_ID");
+
+        _level.Economy.TryIt.Apply();
+
+        Assert.Equal((EGameStage.Shooting, "Gun_Trial"), (_level.Info.Stage, Armoury.Id(_level.Info.Weapon)));
+        Assert.Equal(lastGun, _host.World.Settings.GetString("LAST_GUN_ID")); // the player's own choice stands
+        Assert.False(WeaponStoreData.HasData("Gun_Trial")); // the unbought parts it came with are not kept
+    }
+
     private sealed class Session : ILevelSession
     {
         public int CurrentSession { get; set; }

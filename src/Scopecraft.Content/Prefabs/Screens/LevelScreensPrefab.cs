@@ -8,11 +8,11 @@ namespace Scopecraft.Content.Prefabs.Screens;
 
 /// <summary>
 /// The screens of a level, authored once and placed by every level file: the daily reward, the contract, the
-/// workshop's stand-in screens, the shooting display, the win and lose screens and the pause menu, each shown during
+/// workshop (unlock, weapon list with the try-it offer, assembling), the shooting display, the win and lose screens and the pause menu, each shown during
 /// its stages. Widgets are wired through their own components or bindings written as data, so every level's copy
 /// talks to its own level.
 /// </summary>
-public static class LevelScreensPrefab
+public static partial class LevelScreensPrefab
 {
     public const string Name = "UI_LEVEL";
 
@@ -30,9 +30,9 @@ public static class LevelScreensPrefab
 
         DailyReward(root);
         Contract(root);
-        Workshop(root, "UnlockScreen", EGameStage.UnlockWeapon, "ARMOURY", "Your weapons are ready.", start: false);
-        Workshop(root, "WeaponPickScreen", EGameStage.WeaponPick, "CHOOSE YOUR WEAPON", "The weapon on the stand goes with you.", start: false);
-        Workshop(root, "AssemblingScreen", EGameStage.Assembling, "ASSEMBLE", "Drag to turn the weapon. Start when ready.", start: true);
+        UnlockScreen(root);
+        WeaponPickScreen(root);
+        AssemblingScreen(root);
         Shooting(root);
         Win(root);
         Lose(root);
@@ -156,26 +156,6 @@ public static class LevelScreensPrefab
         }
 
         card.SetActive(!special);
-    }
-
-    private static void Workshop(SceneObject root, string name, EGameStage stage, string title, string hint, bool start)
-    {
-        var screen = StageScreen(root, name, dim: false, stage);
-        var card = Card(screen, name.Replace("Screen", "Card", StringComparison.Ordinal), Bottom, new Vector2(0f, -Margin), new Vector2(984f, 470f));
-        Text(card, "Title", title, 80f, Color.White, Top, new Vector2(0f, 40f), new Vector2(900f, 100f));
-        Text(card, "Hint", hint, 44f, Muted, Top, new Vector2(0f, 140f), new Vector2(880f, 60f));
-        if (start)
-        {
-            var back = Secondary(card, "BackButton", "BACK", BottomLeft, new Vector2(48f, -48f), new Vector2(300f, 150f));
-            back.SceneObject.AddComponent<UIPrevButton>();
-            var go = Primary(card, "StartButton", "START", BottomRight, new Vector2(-48f, -48f), new Vector2(540f, 150f));
-            go.SceneObject.AddComponent<UIStartButton>();
-        }
-        else
-        {
-            var next = Primary(card, "NextButton", "NEXT", Bottom, new Vector2(0f, -48f), WideButton);
-            next.SceneObject.AddComponent<UINextButton>();
-        }
     }
 
     private static void Shooting(SceneObject root)

@@ -15,7 +15,9 @@ namespace Scopecraft.Content.Prefabs.Weapons;
 /// <param name="Fits">The weapon classes it may be attached to.</param>
 /// <param name="Color">The colour it is drawn in.</param>
 /// <param name="Zoom">For a sight: degrees it takes off the field of view.</param>
-public sealed record BodyKitModel(string Name, string Definition, EBodyKit Slot, IReadOnlyList<EWeaponType> Fits, Color Color, float Zoom = 0f)
+/// <param name="ListOrder">Its place in the parts list, smaller first.</param>
+public sealed record BodyKitModel(string Name, string Definition, EBodyKit Slot, IReadOnlyList<EWeaponType> Fits, Color Color, float Zoom = 0f,
+    int ListOrder = UIOrder.Unordered)
 {
     public SceneObject Build(World world)
     {
@@ -36,6 +38,10 @@ public sealed record BodyKitModel(string Name, string Definition, EBodyKit Slot,
         part.type = Slot;
         part.config = PrefabParts.Definition<BodyKitConfig>(world, Definition);
         part.fits = [.. Fits];
+
+        // The parts list shows it by its icon, rendered under its pool id.
+        root.AddComponent<UIOrder>().order = ListOrder;
+        root.AddComponent<UIRepresentation>().sprite = Name;
 
         var model = PrefabParts.Child(root, "Model", Vector3.Zero).SceneObject;
         if (PartLooks.TryBuild(model, this))

@@ -14,7 +14,7 @@ public static class BodyKitPrefabs
     private const EWeaponType GrenadeGun = EWeaponType.GrenadeGun;
 
     /// <summary>Every shipped part, slot by slot, in the order the parts list shows them.</summary>
-    public static IReadOnlyList<BodyKitModel> All { get; } =
+    public static IReadOnlyList<BodyKitModel> All { get; } = Ordered(
     [
         Part("ButtLight", EBodyKit.Butt, PrefabParts.Gunmetal, Automatic, AssaultRifle, SniperRifle, GrenadeGun),
         Part("ButtPadded", EBodyKit.Butt, PrefabParts.Rubber, Automatic, AssaultRifle, SniperRifle, GrenadeGun, Mortar),
@@ -32,7 +32,9 @@ public static class BodyKitPrefabs
         Sight("SightRedDot", 10f, Automatic, AssaultRifle, Minigun, GrenadeGun),
         Sight("SightScope4x", 25f, AssaultRifle, SniperRifle, Mortar, GrenadeGun),
         Sight("SightScope8x", 40f, SniperRifle),
-    ];
+    ]);
+
+    private static BodyKitModel[] Ordered(BodyKitModel[] parts) => [.. parts.Select((part, i) => part with { ListOrder = i + 1 })];
 
     private static BodyKitModel Part(string name, EBodyKit slot, Scopecraft.Engine.Rendering.Color color, params EWeaponType[] fits) =>
         new("Kit_" + name, "definitions/parts/" + name, slot, fits, color);

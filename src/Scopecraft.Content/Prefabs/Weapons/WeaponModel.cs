@@ -18,6 +18,7 @@ namespace Scopecraft.Content.Prefabs.Weapons;
 /// <param name="Length">Metres from butt to muzzle.</param>
 /// <param name="Color">The colour of its body.</param>
 /// <param name="ShootRadius">Its own auto-aim shooting radius, when it has one.</param>
+/// <param name="ListOrder">Its place in the weapon list, smaller first.</param>
 public sealed record WeaponModel(
     string Name,
     string Definition,
@@ -26,7 +27,8 @@ public sealed record WeaponModel(
     string BulletId,
     float Length,
     Color Color,
-    float? ShootRadius = null)
+    float? ShootRadius = null,
+    int ListOrder = UIOrder.Unordered)
 {
     /// <summary>Where a slot's connection point sits, in the weapon's own space (z towards the muzzle, y up).</summary>
     public Vector3 ConnectionPosition(EBodyKit slot) => slot switch
@@ -57,6 +59,10 @@ public sealed record WeaponModel(
             var point = PrefabParts.Child(root, slot.ToString(), ConnectionPosition(slot));
             point.SceneObject.AddComponent<BodyKitConnect>().target = slot;
         }
+
+        // The lists show it by its icon, which is rendered under its pool id.
+        root.AddComponent<UIOrder>().order = ListOrder;
+        root.AddComponent<UIRepresentation>().sprite = Name;
 
         // After the weapon, whose firing strategy it listens to.
         root.AddComponent<WeaponEvents>().weapon = weapon;

@@ -19,27 +19,27 @@ public static class WeaponPrefabs
 
     public static readonly WeaponModel Automatic = new(
         "Gun_Automatic", "definitions/weapons/Automatic", EWeaponType.Automatic, EWeaponShootType.SelfFiring, Bullet, 0.6f,
-        PrefabParts.Gunmetal);
+        PrefabParts.Gunmetal, ListOrder: 3);
 
     public static readonly WeaponModel Minigun = new(
         "Gun_Minigun", "definitions/weapons/Minigun", EWeaponType.Minigun, EWeaponShootType.SelfFiring, Bullet, 1.1f,
-        PrefabParts.Olive, ShootRadius: 0.9f);
+        PrefabParts.Olive, ShootRadius: 0.9f, ListOrder: 6);
 
     public static readonly WeaponModel AssaultRifle = new(
         "Gun_AssaultRifle", "definitions/weapons/AssaultRifle", EWeaponType.AssaultRifle, EWeaponShootType.SelfLoading, Bullet, 0.9f,
-        PrefabParts.Gunmetal);
+        PrefabParts.Gunmetal, ListOrder: 2);
 
     public static readonly WeaponModel SniperRifle = new(
         "Gun_SniperRifle", "definitions/weapons/SniperRifle", EWeaponType.SniperRifle, EWeaponShootType.Manual, Bullet, 1.2f,
-        PrefabParts.Wood);
+        PrefabParts.Wood, ListOrder: 1);
 
     public static readonly WeaponModel Mortar = new(
         "Gun_Mortar", "definitions/weapons/Mortar", EWeaponType.Mortar, EWeaponShootType.Manual, Shell, 1.0f,
-        PrefabParts.Olive);
+        PrefabParts.Olive, ListOrder: 5);
 
     public static readonly WeaponModel GrenadeGun = new(
         "Gun_GrenadeGun", "definitions/weapons/GrenadeGun", EWeaponType.GrenadeGun, EWeaponShootType.Manual, Grenade, 0.8f,
-        new Color(0.3f, 0.28f, 0.24f));
+        new Color(0.3f, 0.28f, 0.24f), ListOrder: 4);
 
     /// <summary>Every shipped weapon, in the order levels list them.</summary>
     public static IReadOnlyList<WeaponModel> All { get; } = [Automatic, Minigun, AssaultRifle, SniperRifle, Mortar, GrenadeGun];

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.UI;
+using static Scopecraft.Content.Prefabs.Screens.ScreenKit;
+
+namespace Scopecraft.Content.Prefabs.Screens;
+
+/// <summary>
+/// The workshop's screens. Each keeps the upper part of the view free, where the camera frames the weapon on its
+/// stand: nothing there takes presses, so a drag over the weapon turns it; the lists and buttons sit on a card below.
+/// </summary>
+public static partial class LevelScreensPrefab
+{
+    private static readonly Vector2 WeaponCard = new(280f, 330f);
+    private static readonly Vector2 PartCard = new(200f, 250f);
+
+    private static readonly (EBodyKit Slot, string Caption)[] Tabs =
+    [
+        (EBodyKit.Butt, "STOCK"), (EBodyKit.Hilt, "GRIP"), (EBodyKit.Magazine, "MAG"), (EBodyKit.Muzzle, "MUZZLE"), (EBodyKit.Sight, "SIGHT"),
+    ];
+
+    private static void UnlockScreen(SceneObject root)
+    {
+        var screen = StageScreen(root, "UnlockScreen", dim: false, EGameStage.UnlockWeapon);
+        var card = Card(screen, "UnlockCard", Bottom, new Vector2(0f, -Margin), new Vector2(984f, 620f));
+        Icon(card, "Star", GameSprites.Star, Top, new Vector2(0f, 30f), new Vector2(110f, 110f), Gold);
+        Text(card, "Title", "NEW WEAPON", 88f, Gold, Top, new Vector2(0f, 146f), new Vector2(900f, 100f));
+        var name = Text(card, "WeaponName", "", 64f, Color.White, Top, new Vector2(0f, 250f), new Vector2(900f, 80f));
+        Text(card, "Hint", "Yours from this level on.", 44f, Muted, Top, new Vector2(0f, 336f), new Vector2(900f, 60f));
+        var next = Primary(card, "NextButton", "NEXT", Bottom, new Vector2(0f, -48f), WideButton);
+
+        // Not a widget: the weapon turns on this point, which is put on the stand when the screen shows.
+        var spot = new SceneObject(root.World, "UnlockStar") { Layer = Layers.Weapon };
+        spot.Transform.SetParent(screen.Transform, worldPositionStays: false);
+        var unlock = screen.AddComponent<UIUnlock>();
+        unlock.okButton = next;
+        unlock.weaponSpot = spot.Transform;
+        unlock.weaponName = name;
+    }
+
+    private static void WeaponPickScreen(SceneObject root)
+    {
+        var screen = StageScreen(root, "WeaponPickScreen", dim: false, EGameStage.WeaponPick);
+        var card = Card(screen, "WeaponPickCard", Bottom, new Vector2(0f, -Margin), new Vector2(984f, 900f));
+        Text(card, "Title", "CHOOSE YOUR WEAPON", 64f, Color.White, Top, new Vector2(0f, 28f), new Vector2(900f, 80f));
+        Coins(screen, "PickCoins");
+
+        var view = Box(card, "WeaponScroll", Top, new Vector2(0f, 120f), new Vector2(904f, 740f));
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.vertical = true;
+        var content = Box(view, "Weapons", TopLeft, Vector2.Zero, new Vector2(904f, 0f), Vector2.Zero);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.cellSize = WeaponCard;
+        grid.columns = 3;
+        grid.spacing = 28f;
+        grid.fitContent = true;
+        scroll.content = content.GetComponent<RectTransform>();
+        var list = content.AddComponent<UIWeaponList>();
+        list.itemPrefab = WeaponItem(content);
+
+        TryItCard(screen);
+    }
+
+    /// <summary>The weapon card: icon on a light tile, name, and "LVL N" with a lock while locked; the selected one has an amber edge, a check and the build button.</summary>
+    private static UIWeaponItem WeaponItem(SceneObject parent)
+    {
+        var obj = Box(parent, "WeaponItem", TopLeft, Vector2.Zero, WeaponCard);
+        var back = obj.AddComponent<Image>();
+        back.color = new Color(1f, 1f, 1f, 0.07f);
+        back.cornerRadius = 24f;
+        obj.AddComponent<Button>();
+        obj.AddComponent<PointerEventTrigger>();
+        var item = obj.AddComponent<UIWeaponItem>();
+
+        var tile = Box(obj, "Tile", Top, new Vector2(0f, 14f), new Vector2(252f, 170f));
+        var tileImage = tile.AddComponent<Image>();
+        tileImage.color = Tile;
+        tileImage.cornerRadius = 18f;
+        tileImage.raycastTarget = false;
+        item.spriteSpot = Icon(tile, "WeaponIcon", "", Centre, Vector2.Zero, new Vector2(240f, 160f));
+        item.itemName = Text(obj, "WeaponName", "", 40f, Color.White, Top, new Vector2(0f, 192f), new Vector2(260f, 56f));
+        item.itemName.shrinkToFit = true;
+
+        var locked = Box(obj, "Locked", TopLeft, Vector2.Zero, WeaponCard);
+        var shade = Box(locked, "Shade", Top, new Vector2(0f, 14f), new Vector2(252f, 170f)).AddComponent<Image>();
+        shade.color = new Color(0.06f, 0.08f, 0.12f, 0.62f);
+        shade.cornerRadius = 18f;
+        shade.raycastTarget = false;
+        item.locked = locked;
+        item.lockedImage = Icon(locked, "LockIcon", GameSprites.Lock, TopLeft, new Vector2(28f, 254f), new Vector2(56f, 56f), Muted).SceneObject;
+        item.price = Text(locked, "UnlockLevel", "", 40f, Muted, TopLeft, new Vector2(96f, 254f), new Vector2(160f, 56f), TextAnchor.MiddleLeft);
+        locked.SetActive(false);
+
+        var selected = Box(obj, "Selected", TopLeft, Vector2.Zero, WeaponCard);
+        var edge = selected.AddComponent<Image>();
+        edge.color = new Color(1f, 0.69f, 0.13f, 0.05f);
+        edge.cornerRadius = 24f;
+        edge.outlineWidth = 6f;
+        edge.outlineColor = Amber;
+        edge.raycastTarget = false;
+        Icon(selected, "Check", GameSprites.Check, TopRight, new Vector2(-6f, 6f), new Vector2(64f, 64f), Amber);
+        item.active = selected;
+        selected.SetActive(false);
+
+        // Only the selected weapon's card offers it: on to assembling with that weapon.
+        var build = Primary(obj, "NextButton", "BUILD", Top, new Vector2(0f, 248f), new Vector2(252f, 76f));
+        build.SceneObject.Transform.Find("NextButtonLabel")!.SceneObject.GetComponent<Label>()!.fontSize = 44f;
+        item.upgradeeButton = build;
+        build.SceneObject.SetActive(false);
+
+        obj.SetActive(false);
+        return item;
+    }
+
+    private static void TryItCard(SceneObject screen)
+    {
+        var offer = Fill(screen, "TryItOffer");
+        offer.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
+        var card = Card(offer, "TryItCard", Centre, new Vector2(0f, 80f), new Vector2(900f, 900f));
+        Text(card, "Title", "TRY IT", 96f, Gold, Top, new Vector2(0f, 50f), new Vector2(800f, 110f));
+        var tile = Box(card, "Tile", Top, new Vector2(0f, 190f), new Vector2(520f, 260f)).AddComponent<Image>();
+        tile.color = Tile;
+        tile.cornerRadius = 24f;
+        tile.raycastTarget = false;
+        Icon(tile.SceneObject, "TrialIcon", "Gun_Minigun", Centre, Vector2.Zero, new Vector2(500f, 240f));
+        var label = Text(card, "TryItLabel", "", 52f, Color.White, Top, new Vector2(0f, 480f), new Vector2(820f, 70f));
+        label.shrinkToFit = true;
+        var tryButton = Primary(card, "TryButton", "PLAY IT  ▶ AD", Bottom, new Vector2(0f, -220f), WideButton);
+        var skip = Secondary(card, "SkipButton", "NO, THANKS", Bottom, new Vector2(0f, -48f), WideButton);
+        var screenLogic = offer.AddComponent<UITryItScreen>();
+        screenLogic.tryButton = tryButton;
+        screenLogic.skipButton = skip;
+        screenLogic.label = label;
+    }
+
+    private static void AssemblingScreen(SceneObject root)
+    {
+        var screen = StageScreen(root, "AssemblingScreen", dim: false, EGameStage.Assembling);
+        var card = Card(screen, "AssemblingCard", Bottom, new Vector2(0f, -Margin), new Vector2(984f, 1010f));
+        Text(card, "Title", "ASSEMBLE", 64f, Color.White, Top, new Vector2(0f, 20f), new Vector2(900f, 80f));
+        Coins(screen, "AssemblingCoins");
+
+        var parts = Box(card, "PartsList", Top, new Vector2(0f, 110f), new Vector2(920f, 420f));
+        var tabs = Box(parts, "Tabs", Top, Vector2.Zero, new Vector2(920f, 110f));
+        var row = tabs.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 10f;
+        foreach (var (slot, caption) in Tabs)
+        {
+            Tab(tabs, slot, caption);
+        }
+
+        var view = Box(parts, "PartScroll", Top, new Vector2(0f, 140f), new Vector2(920f, PartCard.Y + 20f));
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        var content = Box(view, "Parts", TopLeft, new Vector2(0f, 10f), new Vector2(0f, PartCard.Y), Vector2.Zero);
+        var line = content.AddComponent<HorizontalLayoutGroup>();
+        line.spacing = 20f;
+        line.fitContent = true;
+        scroll.content = content.GetComponent<RectTransform>();
+        var list = parts.AddComponent<UIBodyKitList>();
+        list.itemParent = content.Transform;
+        list.itemPrefab = PartItem(content);
+
+        var stats = Box(card, "Stats", Top, new Vector2(0f, 550f), new Vector2(880f, 240f));
+        var bars = stats.AddComponent<UIAssemblingStats>();
+        bars.damageStat = Stat(stats, "Damage", "DAMAGE", 0);
+        bars.recoilStat = Stat(stats, "Recoil", "RECOIL", 1);
+        bars.distanceStat = Stat(stats, "Range", "RANGE", 2);
+        bars.ammunitionStat = Stat(stats, "Ammo", "AMMO", 3);
+
+        var back = Secondary(card, "BackButton", "BACK", BottomLeft, new Vector2(48f, -40f), new Vector2(300f, 150f));
+        back.SceneObject.AddComponent<UIPrevButton>();
+        var go = Primary(card, "StartButton", "START", BottomRight, new Vector2(-48f, -40f), new Vector2(540f, 150f));
+        go.SceneObject.AddComponent<UIStartButton>();
+    }
+
+    /// <summary>The balance, top right as in the shooting display, so a purchase shows at once.</summary>
+    private static void Coins(SceneObject screen, string name)
+    {
+        var coins = Box(screen, name, TopRight, new Vector2(-Margin, Margin + 10f), new Vector2(280f, 100f));
+        var back = coins.AddComponent<Image>();
+        back.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
+        back.cornerRadius = 28f;
+        back.raycastTarget = false;
+        Icon(coins, "CoinIcon", GameSprites.Coin, TopRight, new Vector2(-10f, 10f), new Vector2(80f, 80f));
+        var counter = Text(coins, name + "Counter", "0", 56f, Gold, TopRight, new Vector2(-104f, 10f), new Vector2(160f, 80f), TextAnchor.MiddleRight);
+        counter.raycastTarget = false;
+        coins.AddComponent<UICurrency>().counter = counter;
+    }
+
+    private static void Tab(SceneObject parent, EBodyKit slot, string caption)
+    {
+        var obj = Box(parent, slot + "Tab", TopLeft, Vector2.Zero, new Vector2(176f, 110f));
+        var back = obj.AddComponent<Image>();
+        back.color = new Color(1f, 1f, 1f, 0.06f);
+        back.cornerRadius = 22f;
+        obj.AddComponent<Button>();
+        var mark = Box(obj, slot + "TabSelected", Centre, Vector2.Zero, new Vector2(176f, 110f));
+        var markImage = mark.AddComponent<Image>();
+        markImage.color = new Color(1f, 0.69f, 0.13f, 0.22f);
+        markImage.cornerRadius = 22f;
+        markImage.outlineWidth = 5f;
+        markImage.outlineColor = Amber;
+        markImage.raycastTarget = false;
+        mark.SetActive(false);
+        Text(obj, slot + "TabLabel", caption, 38f, Color.White, Centre, Vector2.Zero, new Vector2(168f, 90f)).raycastTarget = false;
+        var tab = obj.AddComponent<UIBodyKitTypeSelector>();
+        tab.type = slot;
+        tab.activeObj = mark;
+    }
+
+    /// <summary>The part card: icon on a light tile, its price with a coin while it is still for sale, an amber edge and check while it is fitted.</summary>
+    private static UIItem PartItem(SceneObject parent)
+    {
+        var obj = Box(parent, "PartItem", TopLeft, Vector2.Zero, PartCard);
+        var back = obj.AddComponent<Image>();
+        back.color = new Color(1f, 1f, 1f, 0.07f);
+        back.cornerRadius = 22f;
+        obj.AddComponent<Button>();
+        obj.AddComponent<PointerEventTrigger>();
+        var item = obj.AddComponent<UIItem>();
+
+        var tile = Box(obj, "Tile", Top, new Vector2(0f, 12f), new Vector2(176f, 160f));
+        var tileImage = tile.AddComponent<Image>();
+        tileImage.color = Tile;
+        tileImage.cornerRadius = 16f;
+        tileImage.raycastTarget = false;
+        item.spriteSpot = Icon(tile, "PartIcon", "", Centre, Vector2.Zero, new Vector2(164f, 148f));
+
+        var locked = Box(obj, "ForSale", TopLeft, Vector2.Zero, PartCard);
+        Icon(locked, "Coin", GameSprites.Coin, TopLeft, new Vector2(20f, 184f), new Vector2(52f, 52f));
+        item.price = Text(locked, "Price", "", 44f, Gold, TopLeft, new Vector2(80f, 182f), new Vector2(110f, 56f), TextAnchor.MiddleLeft);
+        item.locked = locked;
+        locked.SetActive(false);
+
+        var selected = Box(obj, "Fitted", TopLeft, Vector2.Zero, PartCard);
+        var edge = selected.AddComponent<Image>();
+        edge.color = new Color(1f, 0.69f, 0.13f, 0.05f);
+        edge.cornerRadius = 22f;
+        edge.outlineWidth = 6f;
+        edge.outlineColor = Amber;
+        edge.raycastTarget = false;
+        Icon(selected, "Check", GameSprites.Check, Bottom, new Vector2(0f, -8f), new Vector2(56f, 56f), Amber);
+        item.active = selected;
+        selected.SetActive(false);
+
+        obj.SetActive(false);
+        return item;
+    }
+
+    private static UIStat Stat(SceneObject parent, string name, string caption, int row)
+    {
+        var line = Box(parent, name + "Stat", TopLeft, new Vector2(0f, row * 60f), new Vector2(880f, 56f));
+        Text(line, name + "Caption", caption, 38f, Muted, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(240f, 56f), TextAnchor.MiddleLeft);
+        var track = Box(line, name + "Bar", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(620f, 26f)).AddComponent<Image>();
+        track.color = new Color(1f, 1f, 1f, 0.12f);
+        track.cornerRadius = 13f;
+        track.raycastTarget = false;
+        var fill = Box(track.SceneObject, name + "Fill", Centre, Vector2.Zero, new Vector2(620f, 26f)).AddComponent<Image>();
+        fill.color = Amber;
+        fill.cornerRadius = 13f;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var stat = line.AddComponent<UIStat>();
+        stat.progress = fill;
+        return stat;
+    }
+}

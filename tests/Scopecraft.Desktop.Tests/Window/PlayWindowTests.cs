@@ -121,7 +121,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         var path = Path.Combine(_folder, "result-" + stage + ".png");
         Run($"--level Harbor_1 --stage {stage} --frames 120 --screenshot \"{path}\" --data-dir \"{_folder}\"");
         var picture = Picture.Load(path);
-        AssertWords(picture, title);
+        AssertButton(picture, _layout.Rect(screen, "Title"), title, primary: false);
         AssertButton(picture, _layout.Rect(screen, primary), action);
         AssertButton(picture, _layout.Rect(screen, secondary), other, primary: false);
     }

@@ -1,3 +1,4 @@
+using Scopecraft.Engine.UI;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 
@@ -8,10 +9,12 @@ using Scopecraft.Engine.Rendering;
 public class UITarget : Behaviour
 {
     private BaseAIController? npc;
+    private WorldPanel? panel;
 
     protected override void OnCreated()
     {
         npc = GetComponentInParent<BaseAIController>(includeInactive: true);
+        panel = GetComponent<WorldPanel>();
         var isTarget = npc is not null && npc.Type == ENPCType.Target;
         SceneObject.SetActive(isTarget);
         if (isTarget)
@@ -20,7 +23,16 @@ public class UITarget : Behaviour
         }
     }
 
-    protected override void OnFrame() => FaceCamera(Transform);
+    protected override void OnFrame()
+    {
+        FaceCamera(Transform);
+
+        // Marks belong to the shooting view: over the workshop's stand they would float in front of the weapon.
+        if (panel is not null)
+        {
+            panel.Alpha = GameController.Instance?.LevelInfo is { } level && level.Stage != EGameStage.Shooting ? 0f : 1f;
+        }
+    }
 
     public void HandleDie(BaseAIController npc) => SceneObject.SetActive(false);
 

@@ -65,6 +65,7 @@ public static class Catalogue
         world.SetService(prefabs);
         Icons.PoolIcons.Install(world);
         Prefabs.Screens.GameSprites.Install(world);
+        Audio.GameSounds.Install(world);
         return names;
     }
 }

@@ -66,6 +66,7 @@ public static class Catalogue
         Icons.PoolIcons.Install(world);
         Prefabs.Screens.GameSprites.Install(world);
         Audio.GameSounds.Install(world);
+        Scopecraft.Engine.Services.LocalAdService.For(world).Overlay = new Ads.AdOverlay(world);
         return names;
     }
 }

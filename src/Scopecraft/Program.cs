@@ -28,11 +28,12 @@ var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full sc
 var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the saved progress and start afresh." };
 var stage = new Option<EGameStage?>("--stage") { Description = "Take each level straight to this stage once it has started (for example Shooting)." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, logs and screenshots in this folder." };
+var noAds = new Option<bool>("--no-ads") { Description = "Show no advertising: rewarded offers are given at once." };
 var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
-    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir,
+    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir, noAds,
 };
 root.SetAction(result => GameApp.Run(new GameOptions
 {
@@ -46,6 +47,7 @@ root.SetAction(result => GameApp.Run(new GameOptions
     Stage = result.GetValue(stage),
     DataDir = result.GetValue(dataDir),
     ContentDir = result.GetValue(contentDir),
+    NoAds = result.GetValue(noAds),
 }));
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

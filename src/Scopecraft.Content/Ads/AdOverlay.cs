@@ -99,6 +99,9 @@ public sealed class AdOverlay(World world) : IAdOverlay
         card = Fill(parent, "AdCard");
         card.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.06f, 0.82f);
         var panel = Card(card, "AdPanel", Centre, Vector2.Zero, new Vector2(940f, 1280f));
+
+        // Opaque, unlike the level's cards: the screen beneath must not show through the advertisement.
+        panel.GetComponent<Image>()!.color = Hex("#1B2233");
         tag = Text(panel, "AdTag", "", 36f, Gold, Top, new Vector2(0f, 48f), new Vector2(860f, 56f));
         headline = Text(panel, "AdHeadline", "", 84f, Color.White, Top, new Vector2(0f, 120f), new Vector2(860f, 110f));
         var tile = Box(panel, "AdPictureTile", Top, new Vector2(0f, 260f), new Vector2(840f, 460f));

@@ -106,6 +106,33 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         AssertButton(picture, _layout.Rect(screen, secondary), other, primary: false);
     }
 
+    [Fact]
+    public void A_rewarded_video_counts_down_over_the_win_screen_closes_with_a_click_and_the_game_goes_on()
+    {
+        display.Require();
+        Launch("--stage Win");
+        var win = Shot("11-banner");
+        AssertWords(win, "CONTRACT COMPLETE");
+        AssertWords(win, "unlock it in the armoury");
+        Click(_layout.Centre("WinScreen", "TripleButton"), settle: 0.5);
+
+        var counting = Shot("12-rewarded");
+        AssertWords(counting, "REWARD IN", "REWARDED");
+        Assert.False(counting.Share(AdY("AdCloseButton") - 0.01, AdY("AdCloseButton") + 0.01, IsAmber, left: 0.4, right: 0.6) > 0.3, "the close button shows before the countdown ends");
+
+        Thread.Sleep(5200);
+        var earned = Shot("13-reward-earned");
+        AssertWords(earned, "REWARD EARNED");
+        AssertButton(earned, _layout.AdRect("AdCloseButton"), "CLOSE");
+        Click(_layout.AdRect("AdCloseButton").Centre, settle: 1.5);
+
+        var after = Read(Shot("14-after-video"));
+        Assert.DoesNotContain("REWARD EARNED", after, StringComparison.Ordinal);
+        Assert.Contains("CONTRACT COMPLETE", after, StringComparison.Ordinal); // the next level, taken to its win by --stage
+    }
+
+    private float AdY(string widget) => _layout.AdRect(widget).Centre.Y / 1920f;
+
     private static int Px(float reference) => (int)MathF.Round(reference * 0.5f);
 
     private static bool IsNearBlack(Raylib_cs.Color c) => c.R < 30 && c.G < 30 && c.B < 34;
@@ -156,9 +183,9 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         return Exec(tesseract, $"\"{big}\" - {layout}").Replace('\n', ' ');
     }
 
-    private void Launch()
+    private void Launch(string arguments = "")
     {
-        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" --data-dir \"{_folder}\"")
+        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" --data-dir \"{_folder}\" {arguments}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

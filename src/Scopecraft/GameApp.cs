@@ -116,6 +116,9 @@ public static class GameApp
         try
         {
             var scenes = Catalogue.Install(world, options.ContentDir);
+            var analytics = LocalAnalytics.For(world);
+            analytics.EventsFile = Path.Combine(AppPaths.DataFolder, "analytics", "events.jsonl");
+            analytics.RemoteConfigFile = Path.Combine(AppPaths.DataFolder, "remote-settings.json");
             var ads = LocalAdService.For(world);
             ads.Enabled = !options.NoAds && store.GetInt(NoAdsSetting) != 1;
             if (!ads.Enabled)

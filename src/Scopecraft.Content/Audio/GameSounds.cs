@@ -1,4 +1,5 @@
 using Scopecraft.Engine.Audio;
+using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
 
 namespace Scopecraft.Content.Audio;
@@ -44,8 +45,9 @@ public static class GameSounds
 
     private static List<AudioClip> Make()
     {
+        var watch = MilliStopwatch.StartNew();
         var s = new Synth(SampleRate, 20261225);
-        return
+        List<AudioClip> clips =
         [
             Clip(Shots[0], s.Burst(pops: 3, gap: 0.07f, popLength: 0.09f, brightness: 0.55f)),
             Clip(Shots[1], s.Burst(pops: 8, gap: 0.028f, popLength: 0.05f, brightness: 0.45f)),
@@ -62,6 +64,8 @@ public static class GameSounds
             Clip(MusicCalm, s.Music(bpm: 84, chords: [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]], bright: false)),
             Clip(MusicDrive, s.Music(bpm: 104, chords: [[50, 53, 57], [46, 50, 53], [48, 52, 55], [45, 49, 52]], bright: true)),
         ];
+        Log.Info($"{clips.Count} sounds made in {watch.ElapsedMilliseconds} ms.");
+        return clips;
     }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, Synth.Finish(samples), SampleRate);

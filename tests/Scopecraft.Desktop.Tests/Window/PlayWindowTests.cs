@@ -111,6 +111,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
     {
         display.Require();
         Launch("--stage Win");
+        Thread.Sleep(1500); // the level starts and is taken to its win
         var win = Shot("11-banner");
         AssertWords(win, "CONTRACT COMPLETE");
         AssertWords(win, "unlock it in the armoury");
@@ -200,10 +201,11 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {
-            var found = Exec(Xdotool(), "search --name Scopecraft", check: false).Trim();
+            // Only a mapped window: an earlier test's game, already ended, can still be listed for a moment.
+            var found = Exec(Xdotool(), "search --onlyvisible --name Scopecraft", check: false).Trim();
             if (found.Length > 0)
             {
-                _window = found.Split('\n')[0].Trim();
+                _window = found.Split('\n')[^1].Trim();
                 break;
             }
 
@@ -237,10 +239,33 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
     {
         var import = Tool.Find("import") ?? throw new InvalidOperationException("ImageMagick is not installed (apt-get install imagemagick).");
         var path = Path.Combine(_folder, name + ".png");
-        Exec(import, $"-window {_window} \"{path}\"");
+        // A capture now and then never returns while the game is busy with the display (a level loading): it is
+        // stopped and taken again.
+        for (var attempt = 1; !Capture(import, $"-window {_window} \"{path}\"", TimeSpan.FromSeconds(20)); attempt++)
+        {
+            Assert.True(attempt < 3, $"the screenshot {name} could not be taken in three tries");
+            Thread.Sleep(500);
+        }
+
         var picture = Picture.Load(path);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         return picture;
+    }
+
+    private bool Capture(string tool, string arguments, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo(tool, arguments) { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display.Name;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill();
+            process.WaitForExit();
+            return false;
+        }
+
+        return process.ExitCode == 0;
     }
 
     private void Run(string arguments)

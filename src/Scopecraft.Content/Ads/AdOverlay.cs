@@ -83,8 +83,14 @@ public sealed class AdOverlay(World world) : IAdOverlay
         var edge = Box(banner, "AdBannerEdge", Top, Vector2.Zero, new Vector2(1080f, 3f), Top).AddComponent<Image>();
         edge.color = Amber;
         edge.raycastTarget = false;
-        Icon(banner, "AdBannerIcon", "Gun_AssaultRifle", BottomLeft, new Vector2(24f, -8f), new Vector2(150f, 80f));
-        Text(banner, "AdBannerText", "ASSAULT RIFLE  ·  unlock it in the armoury", 38f, Color.White, BottomLeft, new Vector2(190f, -8f), new Vector2(720f, 80f), TextAnchor.MiddleLeft);
+        // A rifle is long and thin: on a light tile, wide, so it reads at the strip's height.
+        var iconTile = Box(banner, "AdBannerIconTile", BottomLeft, new Vector2(16f, -10f), new Vector2(220f, 76f));
+        var iconTileImage = iconTile.AddComponent<Image>();
+        iconTileImage.color = Tile;
+        iconTileImage.cornerRadius = 12f;
+        iconTileImage.raycastTarget = false;
+        Icon(iconTile, "AdBannerIcon", "Gun_AssaultRifle", Centre, Vector2.Zero, new Vector2(260f, 120f));
+        Text(banner, "AdBannerText", "ASSAULT RIFLE  ·  unlock it in the armoury", 36f, Color.White, BottomLeft, new Vector2(256f, -8f), new Vector2(690f, 80f), TextAnchor.MiddleLeft);
         var adTag = Box(banner, "AdBannerTag", BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 48f));
         var tagImage = adTag.AddComponent<Image>();
         tagImage.color = Amber;

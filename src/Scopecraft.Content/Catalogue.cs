@@ -15,6 +15,9 @@ namespace Scopecraft.Content;
 /// </summary>
 public static class Catalogue
 {
+    /// <summary>The remote settings shipped with the game, under the content folder, used until a newer file is given.</summary>
+    public const string RemoteSettingsFile = "config/remote-settings.json";
+
     /// <summary>The types scene and asset files may name.</summary>
     public static TypeRegistry CreateTypes() =>
         new TypeRegistry()
@@ -65,6 +68,10 @@ public static class Catalogue
         world.SetService(prefabs);
         Icons.PoolIcons.Install(world);
         Prefabs.Screens.GameSprites.Install(world);
+        Audio.GameSounds.Install(world);
+        Scopecraft.Engine.Services.LocalAdService.For(world).Overlay = new Ads.AdOverlay(world);
+        Scopecraft.Engine.Services.LocalNotifications.For(world).Presenter = reminder => Reminders.ReminderToast.Show(world, reminder);
+        Scopecraft.Engine.Services.LocalAnalytics.For(world).FallbackConfigFile = Path.Combine(root, RemoteSettingsFile);
         return names;
     }
 }

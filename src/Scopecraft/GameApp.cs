@@ -4,6 +4,7 @@ using Scopecraft.Desktop.Window;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Resources;
+using Scopecraft.Engine.Services;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Engine.Timing;
 
@@ -20,6 +21,9 @@ public static class GameApp
     public const int DisplayError = 3;
     public const int UsageError = 4;
     public const int DataFolderInUse = 5;
+
+    /// <summary>A setting of the save: 1 switches advertising off for good, as --no-ads does for one run.</summary>
+    public const string NoAdsSetting = "NO_ADS";
 
     private const double FrameSeconds = 1.0 / 60.0;
 
@@ -116,6 +120,16 @@ public static class GameApp
         try
         {
             var scenes = Catalogue.Install(world, options.ContentDir);
+            var analytics = LocalAnalytics.For(world);
+            analytics.EventsFile = Path.Combine(AppPaths.DataFolder, "analytics", "events.jsonl");
+            analytics.RemoteConfigFile = Path.Combine(AppPaths.DataFolder, "remote-settings.json");
+            var ads = LocalAdService.For(world);
+            ads.Enabled = !options.NoAds && store.GetInt(NoAdsSetting) != 1;
+            if (!ads.Enabled)
+            {
+                Log.Info(options.NoAds ? "No advertising this run (--no-ads)." : $"No advertising: the save's {NoAdsSetting} setting is 1.");
+            }
+
             var first = FirstScene(options.Level, scenes);
             if (first is null)
             {

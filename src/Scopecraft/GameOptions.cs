@@ -28,6 +28,9 @@ public sealed record GameOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>No advertising this run: every rewarded offer is given at once and no banner or card shows.</summary>
+    public bool NoAds { get; init; }
+
     public string? ContentDir { get; init; }
 
     /// <summary>Write every frame's part times to this CSV file.</summary>

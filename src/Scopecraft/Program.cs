@@ -29,11 +29,12 @@ var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget
 var stage = new Option<EGameStage?>("--stage") { Description = "Take each level straight to this stage once it has started (for example Shooting)." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, logs and screenshots in this folder." };
 var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's times (every part in milliseconds, and total_ms) to this CSV file." };
+var noAds = new Option<bool>("--no-ads") { Description = "Show no advertising: rewarded offers are given at once." };
 var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
-    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir, frameTimes,
+    level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir, frameTimes, noAds,
 };
 root.SetAction(result => GameApp.Run(new GameOptions
 {
@@ -48,6 +49,7 @@ root.SetAction(result => GameApp.Run(new GameOptions
     DataDir = result.GetValue(dataDir),
     ContentDir = result.GetValue(contentDir),
     FrameTimes = result.GetValue(frameTimes),
+    NoAds = result.GetValue(noAds),
 }));
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Scopecraft.Content;
+using Scopecraft.Content.Ads;
 using Scopecraft.Content.Prefabs.Screens;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.Services;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Engine.UI;
 using Scopecraft.Testing;
@@ -48,6 +50,29 @@ public sealed class ScreenLayout : IDisposable
         }
 
         _canvas.Layout();
+        return target.GetComponent<RectTransform>()!.Rect;
+    }
+
+    /// <summary>The rectangle of a widget of the advertising overlay, its card and banner shown.</summary>
+    public UiRect AdRect(string widget)
+    {
+        var canvas = _host.World.FindObjectsOfType<Canvas>().FirstOrDefault(c => c.sortOrder == AdOverlay.SortOrder);
+        if (canvas is null)
+        {
+            var overlay = new AdOverlay(_host.World);
+            overlay.SetBanner(true);
+            overlay.OpenCard(AdFormat.Rewarded, "layout");
+            canvas = _host.World.FindObjectsOfType<Canvas>().First(c => c.sortOrder == AdOverlay.SortOrder);
+        }
+
+        var target = canvas.SceneObject.SelfAndDescendants().FirstOrDefault(o => o.Name == widget)
+            ?? throw new InvalidOperationException($"no widget \"{widget}\" on the advertising overlay");
+        for (var t = target.Transform; t.Parent is not null; t = t.Parent)
+        {
+            t.SceneObject.SetActive(true);
+        }
+
+        canvas.Layout();
         return target.GetComponent<RectTransform>()!.Rect;
     }
 

@@ -126,6 +126,34 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         AssertButton(picture, _layout.Rect(screen, secondary), other, primary: false);
     }
 
+    [Fact]
+    public void A_rewarded_video_counts_down_over_the_win_screen_closes_with_a_click_and_the_game_goes_on()
+    {
+        display.Require();
+        Launch("--stage Win");
+        Thread.Sleep(1500); // the level starts and is taken to its win
+        var win = Shot("11-banner");
+        AssertWords(win, "CONTRACT COMPLETE");
+        AssertWords(win, "unlock it in the armoury");
+        Click(_layout.Centre("WinScreen", "TripleButton"), settle: 0.5);
+
+        var counting = Shot("12-rewarded");
+        AssertWords(counting, "REWARD IN", "REWARDED");
+        Assert.False(counting.Share(AdY("AdCloseButton") - 0.01, AdY("AdCloseButton") + 0.01, IsAmber, left: 0.4, right: 0.6) > 0.3, "the close button shows before the countdown ends");
+
+        Thread.Sleep(5200);
+        var earned = Shot("13-reward-earned");
+        AssertWords(earned, "REWARD EARNED");
+        AssertButton(earned, _layout.AdRect("AdCloseButton"), "CLOSE");
+        Click(_layout.AdRect("AdCloseButton").Centre, settle: 1.5);
+
+        var after = Read(Shot("14-after-video"));
+        Assert.DoesNotContain("REWARD EARNED", after, StringComparison.Ordinal);
+        Assert.Contains("CONTRACT COMPLETE", after, StringComparison.Ordinal); // the next level, taken to its win by --stage
+    }
+
+    private float AdY(string widget) => _layout.AdRect(widget).Centre.Y / 1920f;
+
     private static int Px(float reference) => (int)MathF.Round(reference * 0.5f);
 
     private static bool IsNearBlack(Raylib_cs.Color c) => c.R < 30 && c.G < 30 && c.B < 34;
@@ -176,9 +204,9 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         return Exec(tesseract, $"\"{big}\" - {layout}").Replace('\n', ' ');
     }
 
-    private void Launch()
+    private void Launch(string arguments = "")
     {
-        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" --data-dir \"{_folder}\"")
+        var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" --data-dir \"{_folder}\" {arguments}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -193,10 +221,11 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {
-            var found = Exec(Xdotool(), "search --name Scopecraft", check: false).Trim();
+            // Only a mapped window: an earlier test's game, already ended, can still be listed for a moment.
+            var found = Exec(Xdotool(), "search --onlyvisible --name Scopecraft", check: false).Trim();
             if (found.Length > 0)
             {
-                _window = found.Split('\n')[0].Trim();
+                _window = found.Split('\n')[^1].Trim();
                 break;
             }
 
@@ -269,10 +298,33 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
     {
         var import = Tool.Find("import") ?? throw new InvalidOperationException("ImageMagick is not installed (apt-get install imagemagick).");
         var path = Path.Combine(_folder, name + ".png");
-        Exec(import, $"-window {_window} \"{path}\"");
+        // A capture now and then never returns while the game is busy with the display (a level loading): it is
+        // stopped and taken again.
+        for (var attempt = 1; !Capture(import, $"-window {_window} \"{path}\"", TimeSpan.FromSeconds(20)); attempt++)
+        {
+            Assert.True(attempt < 3, $"the screenshot {name} could not be taken in three tries");
+            Thread.Sleep(500);
+        }
+
         var picture = Picture.Load(path);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         return picture;
+    }
+
+    private bool Capture(string tool, string arguments, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo(tool, arguments) { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display.Name;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill();
+            process.WaitForExit();
+            return false;
+        }
+
+        return process.ExitCode == 0;
     }
 
     private void Run(string arguments)

@@ -46,6 +46,15 @@ public sealed class PlayedWithTheMouseTests : IDisposable
 
     private string TextOf(string widget) => _host.Widget(widget).GetComponent<Label>()!.Text;
 
+    /// <summary>Sits through a rewarded video's countdown and closes it.</summary>
+    private void WatchTheVideo()
+    {
+        Assert.True(_host.Shows("AdCard"));
+        _host.StepSeconds(Scopecraft.Engine.Services.LocalAdService.RewardedLength + 0.1f);
+        _host.Tap("AdCloseButton");
+        Assert.False(_host.Shows("AdCard"));
+    }
+
     /// <summary>From the daily reward or the contract to shooting, tapping what each screen offers.</summary>
     private void TapThroughToShooting()
     {
@@ -55,7 +64,16 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         }
 
         Assert.Equal(EGameStage.Contract, Info.Stage);
-        _host.Tap(Info.Contract!.IsSpecial ? "SpecialAcceptButton" : "AcceptButton");
+        if (Info.Contract!.IsSpecial)
+        {
+            _host.Tap("SpecialAcceptButton");
+            WatchTheVideo();
+        }
+        else
+        {
+            _host.Tap("AcceptButton");
+        }
+
         Assert.Equal(EGameStage.UnlockWeapon, Info.Stage);
         _host.Tap("NextButton");
         Assert.Equal(EGameStage.WeaponPick, Info.Stage);
@@ -176,6 +194,13 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         var lost = GameController.Instance;
         _host.Tap("SecondChanceButton");
         WaitForLevel(lost);
+        _host.Step();
+
+        // The second chance is paid with a video: the replayed level waits under it, its game time standing still.
+        Assert.True(_host.Shows("AdCard"));
+        var standing = _host.GameTime;
+        WatchTheVideo();
+        Assert.Equal(standing, _host.GameTime);
         _host.Step();
         Assert.Equal(("Harbor_1", EGameStage.Shooting), (_host.World.Scenes.ActiveScene.Name, Info.Stage));
         Assert.True(_host.Shows("ShootingHUD"));

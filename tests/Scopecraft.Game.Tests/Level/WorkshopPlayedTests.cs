@@ -71,7 +71,21 @@ public sealed class WorkshopPlayedTests : IDisposable
             _host.Tap("ClaimButton");
         }
 
-        _host.Tap(Info.Contract!.IsSpecial ? "SpecialAcceptButton" : "AcceptButton");
+        var special = Info.Contract!.IsSpecial;
+        _host.Tap(special ? "SpecialAcceptButton" : "AcceptButton");
+        if (special)
+        {
+            WatchTheVideo();
+        }
+    }
+
+    /// <summary>Sits through a rewarded video's countdown and closes it, as a player would.</summary>
+    private void WatchTheVideo()
+    {
+        _host.StepUntil(() => _host.Shows("AdCard"), maxFrames: 60);
+        _host.StepSeconds(Scopecraft.Engine.Services.LocalAdService.RewardedLength + 0.1f);
+        _host.Tap("AdCloseButton");
+        Assert.False(_host.Shows("AdCard"));
     }
 
     private void WinLevel()
@@ -241,6 +255,7 @@ public sealed class WorkshopPlayedTests : IDisposable
         _host.Tap("NextButton");
         Assert.True(_host.Shows("TryItOffer"));
         _host.Tap("TryButton");
+        WatchTheVideo();
         Assert.Equal((EGameStage.Shooting, "Gun_Minigun"), (Info.Stage, Armoury.Id(Info.Weapon)));
         WinLevel();
 

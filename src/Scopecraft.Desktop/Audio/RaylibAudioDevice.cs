@@ -23,7 +23,12 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IFrameSystem, IDisposabl
     public RaylibAudioDevice(string audioFolder)
     {
         _folder = audioFolder;
+
+        // Without a sound card the libraries would fill the terminal: the one line the host logs says it instead.
+        QuietAlsa.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
     }
 

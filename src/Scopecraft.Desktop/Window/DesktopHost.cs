@@ -45,6 +45,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         world.AddSystem(new Guarded(this, _audio));
         Touches.For(world);
         AudioMixer.For(world).Device = _audio;
+        Scopecraft.Engine.Services.Haptics.For(world).Device = new CameraNudgeHaptics();
         if (!_audio.IsReady)
         {
             Log.Info("No audio device is ready: the game runs without sound.");
@@ -159,6 +160,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         }
 
         AudioMixer.For(_world).Device = new SilentAudioDevice();
+        Scopecraft.Engine.Services.Haptics.For(_world).Device = new Scopecraft.Engine.Services.NoHapticDevice();
         _audio.Dispose();
         _renderer.Dispose();
         _window.Dispose();

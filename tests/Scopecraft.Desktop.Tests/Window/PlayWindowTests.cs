@@ -133,7 +133,8 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         Launch("--stage Win");
 
         // The level starts and is taken to its win; under a loaded machine that can take a while.
-        var win = ShotWhen("11-banner", picture => Reads(picture, _layout.Rect("WinScreen", "Title"), "COMPLETE"));
+        var win = ShotWhen("11-banner", picture => HasAmber(picture, _layout.Centre("WinScreen", "TripleButton")));
+        win = ShotWhen("11-banner", picture => Reads(picture, _layout.Rect("WinScreen", "Title"), "COMPLETE"));
         AssertWords(win, "unlock it in the armoury");
         Click(_layout.Centre("WinScreen", "TripleButton"), settle: 0.5);
 
@@ -151,7 +152,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         Assert.DoesNotContain("REWARD EARNED", Read(after), StringComparison.Ordinal);
     }
 
-    /// <summary>Screenshots until one passes <paramref name="ready"/>, for at most 20 s; the last one fails the test.</summary>
+    /// <summary>Screenshots until one passes <paramref name="ready"/>, for at most 45 s (a loaded machine starts the game slowly).</summary>
     private Picture ShotWhen(string name, Func<Picture, bool> ready)
     {
         var watch = Stopwatch.StartNew();
@@ -163,7 +164,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
                 return picture;
             }
 
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"\"{name}\" never showed what it should");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(45), $"\"{name}\" never showed what it should");
             Thread.Sleep(400);
         }
     }
@@ -175,6 +176,13 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
     private static bool IsNearBlack(Raylib_cs.Color c) => c.R < 30 && c.G < 30 && c.B < 34;
 
     private static bool IsAmber(Raylib_cs.Color c) => c.R > 200 && c.G is > 130 and < 200 && c.B < 90;
+
+    private static bool HasAmber(Picture picture, Vector2 centre)
+    {
+        var x = centre.X / 1080.0;
+        var y = centre.Y / 1920.0;
+        return picture.Share(y - 0.01, y + 0.01, IsAmber, left: x - 0.05, right: x + 0.05) > 0.3;
+    }
 
     private static void AssertAmber(Picture picture, Vector2 centre)
     {

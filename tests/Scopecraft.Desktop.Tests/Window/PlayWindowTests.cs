@@ -152,6 +152,25 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         Assert.DoesNotContain("REWARD EARNED", Read(after), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void An_interstitial_after_a_won_level_closes_only_after_two_seconds_and_the_next_level_goes_on()
+    {
+        display.Require();
+
+        // Remote settings in the data folder that let an interstitial show at once.
+        File.WriteAllText(Path.Combine(_folder, "remote-settings.json"), "{ \"INTER_START\": \"0\", \"INTER_DELAY\": \"0\" }");
+        Launch("--stage Win");
+        ShotWhen("15-win", picture => HasAmber(picture, _layout.Centre("WinScreen", "TripleButton")));
+        Click(_layout.Centre("WinScreen", "ClaimButton"), settle: 0.4);
+
+        var card = ShotWhen("16-interstitial", picture => Read(picture).Contains("ADVERTISEMENT", StringComparison.Ordinal));
+        Assert.False(HasAmber(card, _layout.AdRect("AdCloseButton").Centre), "the interstitial can be closed before 2 s");
+        var closable = ShotWhen("17-interstitial-closable", picture => HasAmber(picture, _layout.AdRect("AdCloseButton").Centre));
+        AssertButton(closable, _layout.AdRect("AdCloseButton"), "CLOSE");
+        Click(_layout.AdRect("AdCloseButton").Centre, settle: 1.5);
+        Assert.DoesNotContain("ADVERTISEMENT", Read(Shot("18-after-interstitial")), StringComparison.Ordinal);
+    }
+
     /// <summary>Screenshots until one passes <paramref name="ready"/>, for at most 45 s (a loaded machine starts the game slowly).</summary>
     private Picture ShotWhen(string name, Func<Picture, bool> ready)
     {

@@ -12,7 +12,7 @@ namespace Scopecraft.Content.Prefabs.Environment;
 /// floor), optionally a stairwell house on the roof — and is one static box on the environment layer, which bullets
 /// stop on and people walk around.
 /// </summary>
-public sealed class Building : Behaviour, ISceneBuilt
+public sealed class Building : LaidOutProp
 {
     /// <summary>Metres from the ground floor's floor to the first upper floor (shops are taller).</summary>
     public const float GroundFloorHeight = 4f;
@@ -71,25 +71,8 @@ public sealed class Building : Behaviour, ISceneBuilt
     /// <summary>Upper floors above the ground floor that have windows.</summary>
     public int UpperFloors => Math.Max(0, (int)MathF.Floor((height - GroundFloorHeight - 0.8f) / FloorHeight));
 
-    // Laid out when the level is read, so a background load does it ahead; a copy made at run time lays out here.
-    private bool laidOut;
-
-    protected override void OnCreated()
-    {
-        if (!laidOut)
-        {
-            Layout();
-        }
-    }
-
-    public void OnSceneBuilt()
-    {
-        Layout();
-        laidOut = true;
-    }
-
     /// <summary>Builds or rebuilds every piece from the fields as they are.</summary>
-    public void Layout()
+    public override void Layout()
     {
         var w = Math.Max(width, 1f);
         var d = Math.Max(depth, 1f);

@@ -10,7 +10,7 @@ namespace Scopecraft.Content.Prefabs.Environment;
 /// long and <see cref="height"/> high, paved in slabs, with a kerb of lighter stone along both long edges. One static
 /// box of the environment layer, whose top people walk on; its top is a flat surface, so shadows fall on it.
 /// </summary>
-public sealed class Pavement : Behaviour, ISceneBuilt
+public sealed class Pavement : LaidOutProp
 {
     public const float SlabLength = 1.5f;
 
@@ -32,24 +32,7 @@ public sealed class Pavement : Behaviour, ISceneBuilt
     [Authored]
     public Color kerbColor = new(0.78f, 0.77f, 0.74f);
 
-    // Laid out when the level is read, so a background load does it ahead; a copy made at run time lays out here.
-    private bool laidOut;
-
-    protected override void OnCreated()
-    {
-        if (!laidOut)
-        {
-            Layout();
-        }
-    }
-
-    public void OnSceneBuilt()
-    {
-        Layout();
-        laidOut = true;
-    }
-
-    public void Layout()
+    public override void Layout()
     {
         var w = Math.Max(width, 0.5f);
         var l = Math.Max(length, 0.5f);

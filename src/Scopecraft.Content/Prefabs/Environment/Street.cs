@@ -10,7 +10,7 @@ namespace Scopecraft.Content.Prefabs.Environment;
 /// <see cref="length"/> long, a dashed centre line and solid edge lines, on a static slab of the environment layer
 /// whose top is the road's surface, so people can cross it and bullets strike it.
 /// </summary>
-public sealed class Street : Behaviour, ISceneBuilt
+public sealed class Street : LaidOutProp
 {
     public const float DashLength = 3f;
     public const float DashGap = 4f;
@@ -33,24 +33,7 @@ public sealed class Street : Behaviour, ISceneBuilt
     [Authored]
     public bool centreLine = true;
 
-    // Laid out when the level is read, so a background load does it ahead; a copy made at run time lays out here.
-    private bool laidOut;
-
-    protected override void OnCreated()
-    {
-        if (!laidOut)
-        {
-            Layout();
-        }
-    }
-
-    public void OnSceneBuilt()
-    {
-        Layout();
-        laidOut = true;
-    }
-
-    public void Layout()
+    public override void Layout()
     {
         var w = Math.Max(width, 1f);
         var l = Math.Max(length, 1f);

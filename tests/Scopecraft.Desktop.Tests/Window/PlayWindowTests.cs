@@ -23,6 +23,9 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         if (_app is { HasExited: false })
         {
             _app.Kill(entireProcessTree: true);
+
+            // Gone, window and all, before the next test looks for its own.
+            _app.WaitForExit(10_000);
         }
 
         _app?.Dispose();
@@ -274,8 +277,9 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {
-            // Only a mapped window: an earlier test's game, already ended, can still be listed for a moment.
-            var found = Exec(Xdotool(), "search --onlyvisible --name Scopecraft", check: false).Trim();
+            // Only this game's mapped window: an earlier test's game, already ended, can still be listed for a moment,
+            // and a picture of a window that is going away never comes back.
+            var found = Exec(Xdotool(), $"search --onlyvisible --pid {_app.Id} --name Scopecraft", check: false).Trim();
             if (found.Length > 0)
             {
                 _window = found.Split('\n')[^1].Trim();

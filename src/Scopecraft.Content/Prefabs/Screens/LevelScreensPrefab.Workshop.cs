@@ -23,7 +23,7 @@ public static partial class LevelScreensPrefab
     private static void UnlockScreen(SceneObject root)
     {
         var screen = StageScreen(root, "UnlockScreen", dim: false, EGameStage.UnlockWeapon);
-        var card = Card(screen, "UnlockCard", Bottom, new Vector2(0f, -Margin), new Vector2(984f, 620f));
+        var card = Card(screen, "UnlockCard", Bottom, new Vector2(0f, -BottomInset), new Vector2(984f, 620f));
         Icon(card, "Star", GameSprites.Star, Top, new Vector2(0f, 30f), new Vector2(110f, 110f), Gold);
         Text(card, "Title", "NEW WEAPON", 88f, Gold, Top, new Vector2(0f, 146f), new Vector2(900f, 100f));
         var name = Text(card, "WeaponName", "", 64f, Color.White, Top, new Vector2(0f, 250f), new Vector2(900f, 80f));
@@ -42,7 +42,7 @@ public static partial class LevelScreensPrefab
     private static void WeaponPickScreen(SceneObject root)
     {
         var screen = StageScreen(root, "WeaponPickScreen", dim: false, EGameStage.WeaponPick);
-        var card = Card(screen, "WeaponPickCard", Bottom, new Vector2(0f, -Margin), new Vector2(984f, 900f));
+        var card = Card(screen, "WeaponPickCard", Bottom, new Vector2(0f, -BottomInset), new Vector2(984f, 900f));
         Text(card, "Title", "CHOOSE YOUR WEAPON", 64f, Color.White, Top, new Vector2(0f, 28f), new Vector2(900f, 80f));
         Coins(screen, "PickCoins");
 
@@ -137,7 +137,7 @@ public static partial class LevelScreensPrefab
     private static void AssemblingScreen(SceneObject root)
     {
         var screen = StageScreen(root, "AssemblingScreen", dim: false, EGameStage.Assembling);
-        var card = Card(screen, "AssemblingCard", Bottom, new Vector2(0f, -Margin), new Vector2(984f, 1010f));
+        var card = Card(screen, "AssemblingCard", Bottom, new Vector2(0f, -BottomInset), new Vector2(984f, 1010f));
         Text(card, "Title", "ASSEMBLE", 64f, Color.White, Top, new Vector2(0f, 20f), new Vector2(900f, 80f));
         Coins(screen, "AssemblingCoins");
 

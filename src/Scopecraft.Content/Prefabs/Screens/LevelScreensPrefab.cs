@@ -191,7 +191,7 @@ public static partial class LevelScreensPrefab
         IconButton(hud, "PauseButton", GameSprites.Pause, TopRight, new Vector2(-Margin, 180f), 130f);
 
         // Bottom: the bullets left, the out-of-ammunition warning and the aim button.
-        var ammo = Pill(hud, "Ammo", BottomLeft, new Vector2(Margin, -Margin - 40f), new Vector2(340f, 140f));
+        var ammo = Pill(hud, "Ammo", BottomLeft, new Vector2(Margin, -BottomInset - 10f), new Vector2(340f, 140f));
         Icon(ammo, "BulletIcon", GameSprites.Bullet, BottomLeft, new Vector2(20f, -20f), new Vector2(100f, 100f));
         var bullets = Text(ammo, "BulletCounter", "", 76f, Color.White, BottomLeft, new Vector2(130f, -20f), new Vector2(190f, 100f), TextAnchor.MiddleLeft);
         ammo.AddComponent<UIBullets>().counter = bullets;
@@ -254,7 +254,7 @@ public static partial class LevelScreensPrefab
 
     private static void AimButton(SceneObject hud)
     {
-        var button = Box(hud, "AimButton", BottomRight, new Vector2(-Margin - 20f, -Margin - 40f), new Vector2(270f, 270f));
+        var button = Box(hud, "AimButton", BottomRight, new Vector2(-Margin - 20f, -BottomInset - 10f), new Vector2(270f, 270f));
         var disc = button.AddComponent<Image>();
         disc.sprite = GameSprites.Circle;
         disc.color = new Color(1f, 0.69f, 0.13f, 0.92f);

@@ -26,6 +26,9 @@ internal static class ScreenKit
 
     public const float Margin = 48f;
 
+    /// <summary>What a screen keeps free at the bottom: the margin above the advertising banner's strip.</summary>
+    public const float BottomInset = Margin + Ads.AdOverlay.BannerHeight;
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 0f);
     public static readonly Vector2 Bottom = new(0.5f, 1f);

@@ -65,40 +65,22 @@ public static partial class LevelScreensPrefab
     /// <summary>The weapon card: icon on a light tile, name, and "LVL N" with a lock while locked; the selected one has an amber edge, a check and the build button.</summary>
     private static UIWeaponItem WeaponItem(SceneObject parent)
     {
-        var obj = Box(parent, "WeaponItem", TopLeft, Vector2.Zero, WeaponCard);
-        var back = obj.AddComponent<Image>();
-        back.color = new Color(1f, 1f, 1f, 0.07f);
-        back.cornerRadius = 24f;
-        obj.AddComponent<Button>();
-        obj.AddComponent<PointerEventTrigger>();
-        var item = obj.AddComponent<UIWeaponItem>();
-
-        var tile = Box(obj, "Tile", Top, new Vector2(0f, 14f), new Vector2(252f, 170f));
-        var tileImage = tile.AddComponent<Image>();
-        tileImage.color = Tile;
-        tileImage.cornerRadius = 18f;
-        tileImage.raycastTarget = false;
-        item.spriteSpot = Icon(tile, "WeaponIcon", "", Centre, Vector2.Zero, new Vector2(240f, 160f));
+        var item = ItemCard<UIWeaponItem>(parent, "WeaponItem", WeaponCard, 24f, new Vector2(252f, 170f), 14f, "WeaponIcon");
+        var obj = item.SceneObject;
         item.itemName = Text(obj, "WeaponName", "", 40f, Color.White, Top, new Vector2(0f, 192f), new Vector2(260f, 56f));
         item.itemName.shrinkToFit = true;
 
         var locked = Box(obj, "Locked", TopLeft, Vector2.Zero, WeaponCard);
-        var shade = Box(locked, "Shade", Top, new Vector2(0f, 14f), new Vector2(252f, 170f)).AddComponent<Image>();
-        shade.color = new Color(0.06f, 0.08f, 0.12f, 0.62f);
-        shade.cornerRadius = 18f;
-        shade.raycastTarget = false;
+        var shade = Plate(locked, "Shade", Top, new Vector2(0f, 14f), new Vector2(252f, 170f), new Color(0.06f, 0.08f, 0.12f, 0.62f), 18f);
         item.locked = locked;
         item.lockedImage = Icon(locked, "LockIcon", GameSprites.Lock, TopLeft, new Vector2(28f, 254f), new Vector2(56f, 56f), Muted).SceneObject;
         item.price = Text(locked, "UnlockLevel", "", 40f, Muted, TopLeft, new Vector2(96f, 254f), new Vector2(160f, 56f), TextAnchor.MiddleLeft);
         locked.SetActive(false);
 
-        var selected = Box(obj, "Selected", TopLeft, Vector2.Zero, WeaponCard);
-        var edge = selected.AddComponent<Image>();
-        edge.color = new Color(1f, 0.69f, 0.13f, 0.05f);
-        edge.cornerRadius = 24f;
+        var edge = Plate(obj, "Selected", TopLeft, Vector2.Zero, WeaponCard, new Color(1f, 0.69f, 0.13f, 0.05f), 24f);
+        var selected = edge.SceneObject;
         edge.outlineWidth = 6f;
         edge.outlineColor = Amber;
-        edge.raycastTarget = false;
         Icon(selected, "Check", GameSprites.Check, TopRight, new Vector2(-6f, 6f), new Vector2(64f, 64f), Amber);
         item.active = selected;
         selected.SetActive(false);
@@ -119,10 +101,7 @@ public static partial class LevelScreensPrefab
         offer.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
         var card = Card(offer, "TryItCard", Centre, new Vector2(0f, 80f), new Vector2(900f, 900f));
         Text(card, "Title", "TRY IT", 96f, Gold, Top, new Vector2(0f, 50f), new Vector2(800f, 110f));
-        var tile = Box(card, "Tile", Top, new Vector2(0f, 190f), new Vector2(520f, 260f)).AddComponent<Image>();
-        tile.color = Tile;
-        tile.cornerRadius = 24f;
-        tile.raycastTarget = false;
+        var tile = Plate(card, "Tile", Top, new Vector2(0f, 190f), new Vector2(520f, 260f), Tile, 24f);
         Icon(tile.SceneObject, "TrialIcon", "Gun_Minigun", Centre, Vector2.Zero, new Vector2(500f, 240f));
         var label = Text(card, "TryItLabel", "", 52f, Color.White, Top, new Vector2(0f, 480f), new Vector2(820f, 70f));
         label.shrinkToFit = true;
@@ -177,16 +156,12 @@ public static partial class LevelScreensPrefab
     }
 
     /// <summary>The balance, top right as in the shooting display, so a purchase shows at once.</summary>
-    private static void Coins(SceneObject screen, string name)
+    /// <summary>The coin balance on its dark pill, top right, following every change of the balance.</summary>
+    private static void Coins(SceneObject screen, string name, string? counterName = null)
     {
-        var coins = Box(screen, name, TopRight, new Vector2(-Margin, Margin + 10f), new Vector2(280f, 100f));
-        var back = coins.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
-        back.cornerRadius = 28f;
-        back.raycastTarget = false;
+        var coins = Pill(screen, name, TopRight, new Vector2(-Margin, Margin + 10f), new Vector2(280f, 100f));
         Icon(coins, "CoinIcon", GameSprites.Coin, TopRight, new Vector2(-10f, 10f), new Vector2(80f, 80f));
-        var counter = Text(coins, name + "Counter", "0", 56f, Gold, TopRight, new Vector2(-104f, 10f), new Vector2(160f, 80f), TextAnchor.MiddleRight);
-        counter.raycastTarget = false;
+        var counter = Text(coins, counterName ?? name + "Counter", "0", 56f, Gold, TopRight, new Vector2(-104f, 10f), new Vector2(160f, 80f), TextAnchor.MiddleRight);
         coins.AddComponent<UICurrency>().counter = counter;
     }
 
@@ -197,13 +172,10 @@ public static partial class LevelScreensPrefab
         back.color = new Color(1f, 1f, 1f, 0.06f);
         back.cornerRadius = 22f;
         obj.AddComponent<Button>();
-        var mark = Box(obj, slot + "TabSelected", Centre, Vector2.Zero, new Vector2(176f, 110f));
-        var markImage = mark.AddComponent<Image>();
-        markImage.color = new Color(1f, 0.69f, 0.13f, 0.22f);
-        markImage.cornerRadius = 22f;
+        var markImage = Plate(obj, slot + "TabSelected", Centre, Vector2.Zero, new Vector2(176f, 110f), new Color(1f, 0.69f, 0.13f, 0.22f), 22f);
+        var mark = markImage.SceneObject;
         markImage.outlineWidth = 5f;
         markImage.outlineColor = Amber;
-        markImage.raycastTarget = false;
         mark.SetActive(false);
         Text(obj, slot + "TabLabel", caption, 38f, Color.White, Centre, Vector2.Zero, new Vector2(168f, 90f)).raycastTarget = false;
         var tab = obj.AddComponent<UIBodyKitTypeSelector>();
@@ -211,23 +183,30 @@ public static partial class LevelScreensPrefab
         tab.activeObj = mark;
     }
 
+    /// <summary>
+    /// A list card, pressed as a whole: a faint rounded back, a button and a pointer trigger for the list item, and the
+    /// item's icon on a light tile near its top (the icon a little smaller than the tile).
+    /// </summary>
+    private static T ItemCard<T>(SceneObject parent, string name, Vector2 size, float radius, Vector2 tileSize, float tileTop, string iconName)
+        where T : UIItem, new()
+    {
+        var obj = Box(parent, name, TopLeft, Vector2.Zero, size);
+        var back = obj.AddComponent<Image>();
+        back.color = new Color(1f, 1f, 1f, 0.07f);
+        back.cornerRadius = radius;
+        obj.AddComponent<Button>();
+        obj.AddComponent<PointerEventTrigger>();
+        var item = obj.AddComponent<T>();
+        var tile = Plate(obj, "Tile", Top, new Vector2(0f, tileTop), tileSize, Tile, radius - 6f).SceneObject;
+        item.spriteSpot = Icon(tile, iconName, "", Centre, Vector2.Zero, tileSize - new Vector2(12f, 10f));
+        return item;
+    }
+
     /// <summary>The part card: icon on a light tile, its price with a coin while it is still for sale, an amber edge and check while it is fitted.</summary>
     private static UIItem PartItem(SceneObject parent)
     {
-        var obj = Box(parent, "PartItem", TopLeft, Vector2.Zero, PartCard);
-        var back = obj.AddComponent<Image>();
-        back.color = new Color(1f, 1f, 1f, 0.07f);
-        back.cornerRadius = 22f;
-        obj.AddComponent<Button>();
-        obj.AddComponent<PointerEventTrigger>();
-        var item = obj.AddComponent<UIItem>();
-
-        var tile = Box(obj, "Tile", Top, new Vector2(0f, 12f), new Vector2(176f, 160f));
-        var tileImage = tile.AddComponent<Image>();
-        tileImage.color = Tile;
-        tileImage.cornerRadius = 16f;
-        tileImage.raycastTarget = false;
-        item.spriteSpot = Icon(tile, "PartIcon", "", Centre, Vector2.Zero, new Vector2(164f, 148f));
+        var item = ItemCard<UIItem>(parent, "PartItem", PartCard, 22f, new Vector2(176f, 160f), 12f, "PartIcon");
+        var obj = item.SceneObject;
 
         var locked = Box(obj, "ForSale", TopLeft, Vector2.Zero, PartCard);
         Icon(locked, "Coin", GameSprites.Coin, TopLeft, new Vector2(20f, 184f), new Vector2(52f, 52f));
@@ -235,13 +214,10 @@ public static partial class LevelScreensPrefab
         item.locked = locked;
         locked.SetActive(false);
 
-        var selected = Box(obj, "Fitted", TopLeft, Vector2.Zero, PartCard);
-        var edge = selected.AddComponent<Image>();
-        edge.color = new Color(1f, 0.69f, 0.13f, 0.05f);
-        edge.cornerRadius = 22f;
+        var edge = Plate(obj, "Fitted", TopLeft, Vector2.Zero, PartCard, new Color(1f, 0.69f, 0.13f, 0.05f), 22f);
+        var selected = edge.SceneObject;
         edge.outlineWidth = 6f;
         edge.outlineColor = Amber;
-        edge.raycastTarget = false;
         Icon(selected, "Check", GameSprites.Check, Bottom, new Vector2(0f, -8f), new Vector2(56f, 56f), Amber);
         item.active = selected;
         selected.SetActive(false);
@@ -254,15 +230,9 @@ public static partial class LevelScreensPrefab
     {
         var line = Box(parent, name + "Stat", TopLeft, new Vector2(0f, row * 60f), new Vector2(880f, 56f));
         Text(line, name + "Caption", caption, 38f, Muted, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(240f, 56f), TextAnchor.MiddleLeft);
-        var track = Box(line, name + "Bar", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(620f, 26f)).AddComponent<Image>();
-        track.color = new Color(1f, 1f, 1f, 0.12f);
-        track.cornerRadius = 13f;
-        track.raycastTarget = false;
-        var fill = Box(track.SceneObject, name + "Fill", Centre, Vector2.Zero, new Vector2(620f, 26f)).AddComponent<Image>();
-        fill.color = Amber;
-        fill.cornerRadius = 13f;
+        var track = Plate(line, name + "Bar", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(620f, 26f), new Color(1f, 1f, 1f, 0.12f), 13f);
+        var fill = Plate(track.SceneObject, name + "Fill", Centre, Vector2.Zero, new Vector2(620f, 26f), Amber, 13f);
         fill.fillMethod = FillMethod.Horizontal;
-        fill.raycastTarget = false;
         var stat = line.AddComponent<UIStat>();
         stat.progress = fill;
         return stat;

@@ -75,19 +75,13 @@ public static partial class LevelScreensPrefab
 
     private static void DayItem(SceneObject parent, int day)
     {
-        var tile = Box(parent, "Day" + (day + 1), TopLeft, Vector2.Zero, new Vector2(204f, 268f));
-        var back = tile.AddComponent<Image>();
-        back.color = new Color(1f, 1f, 1f, 0.08f);
-        back.cornerRadius = 22f;
-        back.raycastTarget = false;
+        var back = Plate(parent, "Day" + (day + 1), TopLeft, Vector2.Zero, new Vector2(204f, 268f), new Color(1f, 1f, 1f, 0.08f), 22f);
+        var tile = back.SceneObject;
 
-        var current = Box(tile, "Current", Centre, Vector2.Zero, new Vector2(204f, 268f));
-        var frame = current.AddComponent<Image>();
-        frame.color = new Color(1f, 0.69f, 0.13f, 0.22f);
-        frame.cornerRadius = 22f;
+        var frame = Plate(tile, "Current", Centre, Vector2.Zero, new Vector2(204f, 268f), new Color(1f, 0.69f, 0.13f, 0.22f), 22f);
+        var current = frame.SceneObject;
         frame.outlineWidth = 6f;
         frame.outlineColor = Amber;
-        frame.raycastTarget = false;
 
         Text(tile, "DayName", "DAY " + (day + 1), 38f, Color.White, Top, new Vector2(0f, 16f), new Vector2(190f, 50f));
         Icon(tile, "Coin", GameSprites.Coin, Centre, new Vector2(0f, 4f), new Vector2(96f, 96f));
@@ -125,11 +119,8 @@ public static partial class LevelScreensPrefab
         var picture = Box(portrait, "TargetPicture", Centre, Vector2.Zero, new Vector2(400f, 400f)).AddComponent<Image>();
         picture.preserveAspect = true;
         picture.raycastTarget = false;
-        var ribbon = Box(portrait, "Ribbon", Bottom, new Vector2(0f, 26f), new Vector2(260f, 64f));
-        var ribbonBack = ribbon.AddComponent<Image>();
-        ribbonBack.color = special ? Gold : Danger;
-        ribbonBack.cornerRadius = 16f;
-        ribbonBack.raycastTarget = false;
+        var ribbonBack = Plate(portrait, "Ribbon", Bottom, new Vector2(0f, 26f), new Vector2(260f, 64f), special ? Gold : Danger, 16f);
+        var ribbon = ribbonBack.SceneObject;
         var wanted = Text(ribbon, "Wanted", "TARGET", 40f, special ? DarkText : Color.White, Centre, Vector2.Zero, new Vector2(240f, 56f));
         wanted.shadowOffset = special ? 0f : wanted.shadowOffset;
 
@@ -184,10 +175,7 @@ public static partial class LevelScreensPrefab
         TargetsLeft(hud, special: false);
         TargetsLeft(hud, special: true);
 
-        var coins = Pill(hud, "Coins", TopRight, new Vector2(-Margin, Margin + 10f), new Vector2(280f, 100f));
-        Icon(coins, "CoinIcon", GameSprites.Coin, TopRight, new Vector2(-10f, 10f), new Vector2(80f, 80f));
-        var counter = Text(coins, "CoinCounter", "0", 56f, Gold, TopRight, new Vector2(-104f, 10f), new Vector2(160f, 80f), TextAnchor.MiddleRight);
-        coins.AddComponent<UICurrency>().counter = counter;
+        Coins(hud, "Coins", "CoinCounter");
         IconButton(hud, "PauseButton", GameSprites.Pause, TopRight, new Vector2(-Margin, 180f), 130f);
 
         // Bottom: the bullets left, the out-of-ammunition warning and the aim button.
@@ -196,11 +184,8 @@ public static partial class LevelScreensPrefab
         var bullets = Text(ammo, "BulletCounter", "", 76f, Color.White, BottomLeft, new Vector2(130f, -20f), new Vector2(190f, 100f), TextAnchor.MiddleLeft);
         ammo.AddComponent<UIBullets>().counter = bullets;
 
-        var outOfAmmo = Box(hud, "OutOfAmmo", Centre, new Vector2(0f, 260f), new Vector2(700f, 110f));
-        var warning = outOfAmmo.AddComponent<Image>();
-        warning.color = new Color(0.9f, 0.28f, 0.3f, 0.9f);
-        warning.cornerRadius = 28f;
-        warning.raycastTarget = false;
+        var warning = Plate(hud, "OutOfAmmo", Centre, new Vector2(0f, 260f), new Vector2(700f, 110f), new Color(0.9f, 0.28f, 0.3f, 0.9f), 28f);
+        var outOfAmmo = warning.SceneObject;
         Text(outOfAmmo, "OutOfAmmoLabel", "OUT OF AMMO", 60f, Color.White, Centre, Vector2.Zero, new Vector2(660f, 90f));
         outOfAmmo.AddComponent<UIOutOfAmmoLabel>();
 
@@ -208,15 +193,8 @@ public static partial class LevelScreensPrefab
     }
 
     /// <summary>A dark translucent pill that values over the 3D view sit on.</summary>
-    private static SceneObject Pill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var pill = Box(parent, name, anchor, position, size);
-        var back = pill.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.1f, 0.16f, 0.6f);
-        back.cornerRadius = 28f;
-        back.raycastTarget = false;
-        return pill;
-    }
+    private static SceneObject Pill(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Plate(parent, name, anchor, position, size, new Color(0.08f, 0.1f, 0.16f, 0.6f), 28f).SceneObject;
 
     private static void Crosshair(Image image, bool isDefault)
     {

@@ -81,6 +81,16 @@ internal static class ScreenKit
         return screen;
     }
 
+    /// <summary>A rounded plate of colour that only shows (presses go through it to what it lies on).</summary>
+    public static Image Plate(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
+    {
+        var image = Box(parent, name, anchor, position, size).AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = radius;
+        image.raycastTarget = false;
+        return image;
+    }
+
     /// <summary>A card: the translucent rounded panel with its lighter edge.</summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -11,6 +11,7 @@ namespace Scopecraft.Engine.UI;
 /// </summary>
 public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    /// <summary>Whether it can be pressed; set it through <see cref="Interactable"/> while it lives, so its look follows.</summary>
     [Authored]
     public bool interactable = true;
 
@@ -38,7 +39,6 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     private Vector3 _restScale = Vector3.One;
     private bool _hovered;
     private bool _pressed;
-    private bool _appliedInteractable = true;
 
     /// <summary>Runs on every click.</summary>
     public readonly UiEvent onClick = new();
@@ -125,14 +125,6 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         ApplyLook();
     }
 
-    protected internal override void OnFrame()
-    {
-        if (_appliedInteractable != interactable)
-        {
-            ApplyLook();
-        }
-    }
-
     private void Release()
     {
         if (!_pressed)
@@ -147,7 +139,6 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
     private void ApplyLook()
     {
-        _appliedInteractable = interactable;
         var tint = !interactable ? disabledTint : _pressed ? pressedTint : _hovered ? hoverTint : normalTint;
         foreach (var graphic in _graphics)
         {

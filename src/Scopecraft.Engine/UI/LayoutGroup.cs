@@ -38,6 +38,7 @@ public abstract class LayoutGroup : Behaviour
     public bool fitContent;
 
     private readonly List<RectTransform> _children = [];
+    private bool _measured;
 
     /// <summary>The children's block with padding, in authored units, from the last layout.</summary>
     public Vector2 ContentSize { get; private set; }
@@ -47,14 +48,21 @@ public abstract class LayoutGroup : Behaviour
     {
         Collect();
         ContentSize = MeasureChildren(_children) + new Vector2(paddingLeft + paddingRight, paddingTop + paddingBottom);
+        _measured = true;
         return ContentSize;
     }
 
     /// <summary>Places the children inside <paramref name="rect"/>.</summary>
     internal void Arrange(UiRect rect, float scale)
     {
-        Collect();
-        ContentSize = MeasureChildren(_children) + new Vector2(paddingLeft + paddingRight, paddingTop + paddingBottom);
+        // A group that fits its content was measured a moment ago, in the same layout pass: its children stand.
+        if (!_measured)
+        {
+            Collect();
+            ContentSize = MeasureChildren(_children) + new Vector2(paddingLeft + paddingRight, paddingTop + paddingBottom);
+        }
+
+        _measured = false;
         var inner = new UiRect(
             rect.X + (paddingLeft * scale),
             rect.Y + (paddingTop * scale),

@@ -12,7 +12,13 @@ namespace Scopecraft.Testing;
 public static class PointerActions
 {
     /// <summary>The active widget object named <paramref name="name"/> (the first found, depth first), or a failure naming it.</summary>
-    public static SceneObject Widget(this TestHost host, string name)
+    public static SceneObject Widget(this TestHost host, string name) =>
+        Find(host, name) ?? throw new InvalidOperationException($"No active widget named \"{name}\" on any canvas.");
+
+    /// <summary>Whether an active widget of that name is on a canvas now.</summary>
+    public static bool Shows(this TestHost host, string name) => Find(host, name) is not null;
+
+    private static SceneObject? Find(TestHost host, string name)
     {
         foreach (var canvas in UiInput.For(host.World).Canvases)
         {
@@ -25,24 +31,7 @@ public static class PointerActions
             }
         }
 
-        throw new InvalidOperationException($"No active widget named \"{name}\" on any canvas.");
-    }
-
-    /// <summary>Whether an active widget of that name is on a canvas now.</summary>
-    public static bool Shows(this TestHost host, string name)
-    {
-        foreach (var canvas in UiInput.For(host.World).Canvases)
-        {
-            foreach (var obj in canvas.SceneObject.SelfAndDescendants())
-            {
-                if (obj.Name == name && obj.ActiveInHierarchy)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
+        return null;
     }
 
     /// <summary>The centre of a widget as the screen shows it now, in reference units.</summary>

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Scopecraft.Content;
+using Scopecraft.Engine.Input;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.Storage;
+using Scopecraft.Game.Tests.Economy;
+using Scopecraft.Testing;
+
+namespace Scopecraft.Game.Tests.Level;
+
+/// <summary>
+/// The final-kill camera on the shipped levels, played with the finger: the winning shot rides to the target and the
+/// win screen follows; shots that do not win, a level lost by the same shot and the setting turned off ride nothing;
+/// a press cuts the ride short without firing.
+/// </summary>
+public sealed class FinalKillCameraTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly WallClockScope _clock = new(new DateTime(2026, 3, 10, 12, 0, 0));
+
+    public FinalKillCameraTests()
+    {
+        Screen.SetSize(540, 960);
+        _host.World.Settings = new MemorySettingsStore();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _clock.Dispose();
+        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
+    }
+
+    private static LevelInfo Info => GameController.Instance!.LevelInfo;
+
+    private FinalKillCamera Ride => _host.World.FindObjectOfType<FinalKillCamera>()!;
+
+    private List<BaseAIController> People(ENPCType type) =>
+        [.. _host.World.FindObjectsOfType<BaseAIController>().Where(npc => npc.Type == type && npc.Health > 0f)
+            .OrderBy(npc => Vector3.Distance(npc.Transform.Position, Camera.Main!.Transform.Position))];
+
+    /// <summary>Starts the save at the level of that index in the first place and plays to its shooting stage.</summary>
+    private void PlayToShooting(int level = 0)
+    {
+        _host.World.Settings.SetInt("CUR_SET_LVL", level);
+        var scenes = Catalogue.Install(_host.World);
+        _host.LoadScene(scenes[0]);
+        _host.StepUntil(() => GameController.Instance?.LevelInfo is not null, maxFrames: 30);
+        if (Info.Stage == EGameStage.DailyReward)
+        {
+            _host.Tap("ClaimButton");
+        }
+
+        if (Info.Contract!.IsSpecial)
+        {
+            _host.Tap("DeclineButton");
+        }
+
+        _host.Tap("AcceptButton");
+        _host.Tap("NextButton");
+        _host.Tap("NextButton");
+        _host.Tap("StartButton");
+        Assert.Equal(EGameStage.Shooting, Info.Stage);
+        _host.StepSeconds(2f); // the camera rig settles on its spot
+    }
+
+    /// <summary>Fires at the person until it is dead or the level is decided; true when the last shot started a ride.</summary>
+    private bool ShootDead(BaseAIController npc)
+    {
+        for (var shot = 0; shot < 4 && npc.Health > 0f && Info.Stage == EGameStage.Shooting && !Ride.IsRiding; shot++)
+        {
+            FingerShooter.AimAndFire(_host, npc);
+            if (!Ride.IsRiding)
+            {
+                _host.StepSeconds(0.3f);
+            }
+        }
+
+        Assert.True(npc.Health <= 0f, "the person was not hit");
+        return Ride.IsRiding;
+    }
+
+    [Fact]
+    public void The_winning_shot_rides_in_slow_motion_with_the_screens_hidden_and_the_win_screen_follows_at_full_speed()
+    {
+        PlayToShooting();
+        var shootingCamera = Camera.Main!;
+        var target = Assert.Single(People(ENPCType.Target));
+        var stages = new List<(EGameStage Stage, double At)>();
+        Info.onGameStageChanged += () => stages.Add((Info.Stage, _host.World.Time.GameSeconds));
+
+        Assert.True(ShootDead(target));
+        var shotAt = _host.World.Time.GameSeconds;
+        Assert.True(_host.World.Time.TimeScale < 0.5f);
+        Assert.Same(Ride.RideCamera, Camera.Main);
+        Assert.False(_host.Shows("ShootingHUD"));
+
+        // Riding: the camera travels towards the target, the body falls, nothing shows and the press count stays.
+        var eye = Camera.Main!.Transform.Position;
+        var hips = target.Transform.Position;
+        var spent = Info.Weapon!.BulletsSpent;
+        var shownDuring = new List<string>();
+        var frames = 0;
+        while (Ride.IsRiding && frames++ < 600)
+        {
+            _host.Step();
+            shownDuring.AddRange(new[] { "WinScreen", "ShootingHUD" }.Where(name => Ride.IsRiding && _host.Shows(name)).Select(name => name + "@" + frames));
+        }
+
+        Assert.False(Ride.IsRiding);
+        Assert.Empty(shownDuring);
+        Assert.InRange(frames / 60f, 1.5f, 4f);
+
+        // The level was won in game time as it always is, 0.1 s after the killing shot, once.
+        var win = Assert.Single(stages);
+        Assert.Equal(EGameStage.Win, win.Stage);
+        Assert.InRange(win.At - shotAt, GameController.DecisionDelay - 0.02, GameController.DecisionDelay + 0.02);
+        Assert.Equal(spent, Info.Weapon!.BulletsSpent);
+
+        // Straight after: full speed, the shooting camera, the win screen.
+        Assert.Equal(1f, _host.World.Time.TimeScale);
+        Assert.Same(shootingCamera, Camera.Main);
+        Assert.True(_host.Shows("WinScreen"));
+        Assert.NotEqual(eye, Ride.RideCamera!.Transform.Position);
+        Assert.NotEqual(hips, target.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("press")]
+    [InlineData("enter")]
+    public void A_press_or_the_skip_key_ends_the_ride_at_once_without_aiming_or_firing(string how)
+    {
+        PlayToShooting();
+        var touches = _host.World.FindObjectOfType<TouchInputHandler>()!;
+        Assert.True(ShootDead(Assert.Single(People(ENPCType.Target))));
+        _host.StepSeconds(0.2f);
+        var spent = Info.Weapon!.BulletsSpent;
+
+        if (how == "press")
+        {
+            _host.PressAt(new Vector2(540f, 900f));
+        }
+        else
+        {
+            KeyCommands.Give(KeyCommand.Skip);
+            _host.Step();
+        }
+
+        Assert.False(Ride.IsRiding);
+        Assert.Equal(1f, _host.World.Time.TimeScale);
+        if (how == "press")
+        {
+            _host.DragTo(new Vector2(540f, 900f), new Vector2(300f, 700f));
+            Assert.Equal(EInputState.None, touches.State);
+            _host.ReleaseAt(new Vector2(300f, 700f));
+        }
+
+        _host.StepUntil(() => _host.Shows("WinScreen"), maxFrames: 30);
+        Assert.Equal(EGameStage.Win, Info.Stage);
+        Assert.Equal(spent, Info.Weapon!.BulletsSpent);
+    }
+
+    [Fact]
+    public void A_shot_that_leaves_a_target_alive_rides_nothing_and_the_last_one_does()
+    {
+        PlayToShooting(level: 1);
+        var targets = People(ENPCType.Target);
+        Assert.Equal(2, targets.Count);
+
+        Assert.False(ShootDead(targets[0]));
+        Assert.Equal(1f, _host.World.Time.TimeScale);
+        Assert.Equal(0, Ride.Rides);
+        Assert.True(_host.Shows("ShootingHUD"));
+
+        Assert.True(ShootDead(targets[1]));
+        Assert.Equal(1, Ride.Rides);
+    }
+
+    [Fact]
+    public void Turned_off_in_the_pause_menu_the_winning_shot_shows_the_win_screen_as_before_and_the_choice_is_kept()
+    {
+        PlayToShooting();
+        _host.Tap("PauseButton");
+        Assert.Equal("KILL CAMERA: ON", _host.Widget("FinalKillButtonLabel").GetComponent<Scopecraft.Engine.UI.Label>()!.Text);
+        _host.Tap("FinalKillButton");
+        Assert.Equal("KILL CAMERA: OFF", _host.Widget("FinalKillButtonLabel").GetComponent<Scopecraft.Engine.UI.Label>()!.Text);
+        Assert.Equal(0, _host.World.Settings.GetInt(FinalKillCamera.Key, 1));
+        _host.Tap("ResumeButton");
+
+        Assert.False(ShootDead(Assert.Single(People(ENPCType.Target))));
+        _host.StepSeconds(0.3f);
+        Assert.Equal(0, Ride.Rides);
+        Assert.Equal(EGameStage.Win, Info.Stage);
+        Assert.True(_host.Shows("WinScreen"));
+    }
+
+    [Fact]
+    public void A_shot_that_kills_a_civilian_rides_nothing_and_the_level_is_lost()
+    {
+        PlayToShooting();
+        var civilian = People(ENPCType.Civilian)[0];
+
+        Assert.False(ShootDead(civilian));
+        _host.StepSeconds(0.3f);
+        Assert.Equal(0, Ride.Rides);
+        Assert.Equal(EGameStage.Lose, Info.Stage);
+        Assert.True(_host.Shows("LoseScreen"));
+    }
+}

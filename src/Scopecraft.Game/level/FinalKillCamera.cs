@@ -27,10 +27,10 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
     public const float FlightScale = 0.05f;
 
     /// <summary>Time scale while the hit plays.</summary>
-    public const float ImpactScale = 0.3f;
+    public const float ImpactScale = 0.4f;
 
     /// <summary>Real seconds the hit plays in slow motion.</summary>
-    public const float ImpactSeconds = 1.3f;
+    public const float ImpactSeconds = 1.5f;
 
     /// <summary>Real seconds over which time comes back to its full speed.</summary>
     public const float ReturnSeconds = 0.3f;
@@ -59,7 +59,7 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
 
     public LevelInfo? info;
 
-    private readonly List<(ENPCType Type, int Frame)> deaths = [];
+    private readonly List<(BaseAIController Npc, int Frame)> deaths = [];
     private readonly List<BaseAIController> watched = [];
     private BaseShootingStrategy? watchedStrategy;
     private InputQueue? queue;
@@ -180,6 +180,7 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
     /// <summary>After every shot: rides when this shot wins the level.</summary>
     public void HandleShoot(WeaponController weapon, BulletController bullet)
     {
+        ArgumentNullException.ThrowIfNull(weapon);
         ArgumentNullException.ThrowIfNull(bullet);
         if (!IsOn || IsRiding || info is null || info.Stage != EGameStage.Shooting
             || bullet.GetComponent<DamageController>() is not { } damage)
@@ -192,7 +193,7 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
             // The ray has dealt its hit already, within this shot.
             if (ShotWon(SceneObject.World.Time.FrameCount))
             {
-                RideRay(bullet, damage);
+                RideRay(weapon, bullet);
             }
 
             return;
@@ -309,19 +310,43 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
         Enter(Phase.Impact);
     }
 
-    private void RideRay(BulletController bullet, DamageController damage)
+    private void RideRay(WeaponController weapon, BulletController bullet)
     {
-        from = bullet.Transform.Position;
-        direction = bullet.Transform.Forward;
-        var ray = new Ray(from, direction);
-        to = Physics.Raycast(ray, out var hit, DamageController.MaxRayDistance, damage.hitMask, QueryTriggerInteraction.UseGlobal)
-            ? hit.Point
-            : from + (direction * 30f);
-        flightSeconds = Math.Clamp(Vector3.Distance(from, to) / ShownSpeed, ShortestFlight, LongestFlight);
+        // The bullet has gone back to its pool by now: the flight shown runs from the muzzle to where the ray struck,
+        // the bone of the killed target it hit in this frame (or the target itself).
+        from = weapon.GetConnectionPoint(EBodyKit.Muzzle).Position;
+        to = StruckPoint(SceneObject.World.Time.FrameCount) ?? from + (bullet.Transform.Forward * 30f);
+        var line = to - from;
+        direction = line.LengthSquared() > 1e-6f ? Vector3.Normalize(line) : bullet.Transform.Forward;
+        flightSeconds = Math.Clamp(line.Length() / ShownSpeed, ShortestFlight, LongestFlight);
         flightScale = FlightScale;
         followed = null;
         Begin(showTracer: true);
         PlaceBehind(from);
+    }
+
+    private Vector3? StruckPoint(int frame)
+    {
+        Vector3? fallback = null;
+        foreach (var (npc, at) in deaths)
+        {
+            if (at != frame || npc.Type != ENPCType.Target)
+            {
+                continue;
+            }
+
+            foreach (var bone in npc.GetComponentsInChildren<RagdollBone>())
+            {
+                if (bone.LastHitFrame == frame)
+                {
+                    return bone.Transform.Position;
+                }
+            }
+
+            fallback ??= npc.Transform.Position + Vector3.UnitY;
+        }
+
+        return fallback;
     }
 
     private void RideProjectile(BulletController bullet, Vector3 point, float seconds)
@@ -442,8 +467,9 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
         tracer.Transform.SetParent(rig.Transform, false);
         var streak = new SceneObject(SceneObject.World, "Streak");
         streak.Transform.SetParent(tracer.Transform, false);
-        streak.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.25f);
+        streak.Transform.LocalScale = new Vector3(0.015f, 0.3f, 0.015f);
         streak.Transform.LocalRotation = Rotation.Euler(new Vector3(90f, 0f, 0f));
+        // The capsule stands along its height: turned to lie along the flight.
         var renderer = streak.AddComponent<MeshRenderer>();
         renderer.shape = MeshShape.Capsule;
         renderer.color = new Color(1f, 0.9f, 0.5f);
@@ -455,8 +481,9 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
     private bool ShotWon(int frame)
     {
         var target = false;
-        foreach (var (type, at) in deaths)
+        foreach (var (npc, at) in deaths)
         {
+            var type = npc.Type;
             if (at != frame)
             {
                 continue;
@@ -477,8 +504,9 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
     private bool BurstWon()
     {
         var target = false;
-        foreach (var (type, at) in deaths)
+        foreach (var (npc, at) in deaths)
         {
+            var type = npc.Type;
             if (at < rideStartFrame)
             {
                 continue;
@@ -513,7 +541,7 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
         // The level counts deaths only while shooting; so does the ride.
         if (info is { Stage: EGameStage.Shooting })
         {
-            deaths.Add((npc.Type, SceneObject.World.Time.FrameCount));
+            deaths.Add((npc, SceneObject.World.Time.FrameCount));
         }
     }
 

@@ -102,14 +102,21 @@ public sealed class FinalKillCameraTests : IDisposable
         var spent = Info.Weapon!.BulletsSpent;
         var shownDuring = new List<string>();
         var frames = 0;
+        var nearest = float.MaxValue;
         while (Ride.IsRiding && frames++ < 600)
         {
+            nearest = MathF.Min(nearest, Vector3.Distance(Ride.RideCamera!.Transform.Position, hips));
             _host.Step();
             shownDuring.AddRange(new[] { "WinScreen", "ShootingHUD" }.Where(name => Ride.IsRiding && _host.Shows(name)).Select(name => name + "@" + frames));
         }
 
         Assert.False(Ride.IsRiding);
         Assert.Empty(shownDuring);
+
+        // It rode from the shooting spot to the target and ended watching the body.
+        Assert.True(Vector3.Distance(eye, hips) > 15f && nearest < 4f, $"from {Vector3.Distance(eye, hips)} m to {nearest} m");
+        var seen = Ride.RideCamera!.WorldToViewportPoint(target.Transform.Position);
+        Assert.True(seen.X is > 0.2f and < 0.8f && seen.Y is > 0.1f and < 0.9f && seen.Z > 0f, $"the body at {seen}");
         Assert.InRange(frames / 60f, 1.5f, 4f);
 
         // The level was won in game time as it always is, 0.1 s after the killing shot, once.

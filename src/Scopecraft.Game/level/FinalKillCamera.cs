@@ -180,9 +180,8 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
     /// <summary>After every shot: rides when this shot wins the level.</summary>
     public void HandleShoot(WeaponController weapon, BulletController bullet)
     {
-        ArgumentNullException.ThrowIfNull(weapon);
-        ArgumentNullException.ThrowIfNull(bullet);
-        if (!IsOn || IsRiding || info is null || info.Stage != EGameStage.Shooting
+        // Some callers announce a shot without its bullet: there is nothing to ride.
+        if (weapon is null || bullet is null || !IsOn || IsRiding || info is null || info.Stage != EGameStage.Shooting
             || bullet.GetComponent<DamageController>() is not { } damage)
         {
             return;

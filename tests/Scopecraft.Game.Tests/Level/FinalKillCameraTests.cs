@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Pool;
 using Scopecraft.Content;
 using Scopecraft.Engine.Input;
 using Scopecraft.Engine.Objects;
@@ -213,5 +214,51 @@ public sealed class FinalKillCameraTests : IDisposable
         Assert.Equal(0, Ride.Rides);
         Assert.Equal(EGameStage.Lose, Info.Stage);
         Assert.True(_host.Shows("LoseScreen"));
+    }
+
+    [Fact]
+    public void A_grenade_is_foreseen_to_win_only_when_its_burst_kills_the_last_target_and_no_civilian_beside_it()
+    {
+        PlayToShooting();
+        var npcs = GameController.Instance!.npcs;
+        var target = Assert.Single(People(ENPCType.Target));
+        var civilian = People(ENPCType.Civilian)[0];
+
+        bool Foresee(BaseAIController at, out Vector3 point)
+        {
+            var chest = at.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            var start = chest + new Vector3(0f, 3f, 0f);
+            var euler = Rotation.ToEuler(Rotation.LookRotation(chest - start, Vector3.UnitZ));
+            var copy = ObjectsPool.Instance!.Get("GRENADE", new TransformData(start, euler), null, true)!;
+            var damage = copy.GetComponent<DamageController>()!;
+            damage.Init(Info.Weapon!.Config.Damage * 10f);
+            var hit = FinalKillForecast.TryPredictHit(copy.GetComponent<BulletController>()!, damage, out var collider, out point, out _);
+            Assert.True(hit, "no hit foreseen");
+            var wins = FinalKillForecast.WouldWin(damage, collider!, point, npcs);
+            copy.DestroyCopy();
+            return wins;
+        }
+
+        // In the shipped street a civilian walks 2.5 m from the target: the burst would kill both.
+        var bystander = npcs.Where(npc => npc.Type == ENPCType.Civilian && npc.Health > 0f)
+            .OrderBy(npc => Vector3.Distance(npc.Transform.Position, target.Transform.Position)).First();
+        Assert.InRange(Vector3.Distance(bystander.Transform.Position, target.Transform.Position), 0f, 3.5f);
+        Assert.False(Foresee(target, out _));
+
+        // With the civilians led away from the target, the same throw wins.
+        foreach (var npc in npcs.Where(npc => npc.Type != ENPCType.Target && Vector3.Distance(npc.Transform.Position, target.Transform.Position) < 8f))
+        {
+            npc.Transform.Position += new Vector3(0f, 0f, 20f);
+        }
+
+        _host.Step();
+        Assert.True(Foresee(target, out var point));
+        Assert.True(Vector3.Distance(point, target.Transform.Position) < 2.5f, $"hit at {point}");
+
+        // On a civilian: either the target lives or it dies beside the civilian; neither wins.
+        Assert.False(Foresee(civilian, out _));
+
+        // Foreseeing deals nothing.
+        Assert.True(target.Health > 0f && civilian.Health > 0f);
     }
 }

@@ -47,15 +47,20 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
 
     public const float SlowestProjectileScale = 0.1f;
 
-    public const float FastestProjectileScale = 0.5f;
+    public const float FastestProjectileScale = 0.75f;
 
     /// <summary>The longest real time a projectile is followed before the ride gives up on it.</summary>
     public const float LongestProjectileFlight = 8f;
 
-    /// <summary>How far behind and above the bullet the camera rides, in metres.</summary>
+    /// <summary>How far behind and above a ray bullet's tracer the camera rides, in metres.</summary>
     public const float Behind = 1.1f;
 
     public const float Above = 0.18f;
+
+    /// <summary>How far behind and above a projectile the camera rides: far enough that the shell leaves the target in view.</summary>
+    public const float ProjectileBehind = 2.4f;
+
+    public const float ProjectileAbove = 0.55f;
 
     public LevelInfo? info;
 
@@ -75,6 +80,8 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
     private Vector3 to;
     private Vector3 direction;
     private Vector3 arrival;
+    private float behind;
+    private float above;
     private BulletController? followed;
     private SceneObject? rig;
     private Camera? rideCamera;
@@ -320,6 +327,7 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
         flightSeconds = Math.Clamp(line.Length() / ShownSpeed, ShortestFlight, LongestFlight);
         flightScale = FlightScale;
         followed = null;
+        (behind, above) = (Behind, Above);
         Begin(showTracer: true);
         PlaceBehind(from);
     }
@@ -355,6 +363,7 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
         direction = bullet.Transform.Forward;
         flightScale = Math.Clamp(seconds / ProjectileFlight, SlowestProjectileScale, FastestProjectileScale);
         followed = bullet;
+        (behind, above) = (ProjectileBehind, ProjectileAbove);
         Begin(showTracer: false);
         PlaceBehind(from);
     }
@@ -377,6 +386,7 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
         rig!.SetActive(true);
         rideCamera!.isMain = true;
         GetComponent<UIController>()?.Hold(true);
+        HideMarks(true);
         FinalKillInputGate.For(world).Close();
         skipAsked = false;
         if (queue is null)
@@ -413,6 +423,16 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
         shootingCamera = null;
         rig?.SetActive(false);
         GetComponent<UIController>()?.Hold(false);
+        HideMarks(false);
+    }
+
+    /// <summary>The marks over the targets belong to the shooting display, which the ride hides.</summary>
+    private void HideMarks(bool hidden)
+    {
+        foreach (var mark in SceneObject.World.FindObjectsOfType<UITarget>(includeInactive: true))
+        {
+            mark.Hidden = hidden;
+        }
     }
 
     private void Enter(Phase next)
@@ -424,9 +444,9 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
     private void PlaceBehind(Vector3 bulletAt)
     {
         var up = Vector3.UnitY;
-        var eye = bulletAt - (direction * Behind) + (up * Above);
+        var eye = bulletAt - (direction * behind) + (up * above);
         rig!.Transform.Position = eye;
-        rig.Transform.Rotation = Rotation.LookRotation(bulletAt + (direction * 6f) - eye, up);
+        rig.Transform.Rotation = Rotation.LookRotation(bulletAt + (direction * 8f) - eye, up);
         tracer!.Transform.Position = bulletAt;
         tracer.Transform.Rotation = Rotation.LookRotation(direction, up);
     }

@@ -42,7 +42,7 @@ public sealed class FinalKillCameraTests : IDisposable
             .OrderBy(npc => Vector3.Distance(npc.Transform.Position, Camera.Main!.Transform.Position))];
 
     /// <summary>Starts the save at the level of that index in the first place and plays to its shooting stage.</summary>
-    private void PlayToShooting(int level = 0)
+    private void PlayToShooting(int level = 0, string? gun = null)
     {
         _host.World.Settings.SetInt("CUR_SET_LVL", level);
         var scenes = Catalogue.Install(_host.World);
@@ -61,6 +61,11 @@ public sealed class FinalKillCameraTests : IDisposable
         _host.Tap("AcceptButton");
         _host.Tap("NextButton");
         _host.Tap("NextButton");
+        if (gun is not null)
+        {
+            Info.Weapon = ObjectsPool.Instance!.GetAs<WeaponController>(gun);
+        }
+
         _host.Tap("StartButton");
         Assert.Equal(EGameStage.Shooting, Info.Stage);
         _host.StepSeconds(2f); // the camera rig settles on its spot
@@ -126,8 +131,9 @@ public sealed class FinalKillCameraTests : IDisposable
         Assert.InRange(win.At - shotAt, GameController.DecisionDelay - 0.02, GameController.DecisionDelay + 0.02);
         Assert.Equal(spent, Info.Weapon!.BulletsSpent);
 
-        // Straight after: full speed, the shooting camera, the win screen.
+        // Straight after: full speed, the physics stepped in whole fixed steps all along, the shooting camera, the win screen.
         Assert.Equal(1f, _host.World.Time.TimeScale);
+        Assert.InRange(_host.World.Time.GameSeconds - _host.World.Time.FixedTime, 0.0, 0.0201);
         Assert.Same(shootingCamera, Camera.Main);
         Assert.True(_host.Shows("WinScreen"));
         Assert.NotEqual(eye, Ride.RideCamera!.Transform.Position);
@@ -260,5 +266,67 @@ public sealed class FinalKillCameraTests : IDisposable
 
         // Foreseeing deals nothing.
         Assert.True(target.Health > 0f && civilian.Health > 0f);
+    }
+
+    /// <summary>The grenade gun in hand, the target kept on its route and everyone else led away from it.</summary>
+    private AIController GrenadeAtALoneTarget()
+    {
+        PlayToShooting(gun: "Gun_GrenadeGun");
+        var target = (AIController)Assert.Single(People(ENPCType.Target));
+        target.canFlee = false;
+        foreach (var npc in GameController.Instance!.npcs.Where(npc => npc.Type != ENPCType.Target && Vector3.Distance(npc.Transform.Position, target.Transform.Position) < 8f))
+        {
+            npc.Transform.Position += new Vector3(0f, 0f, 20f);
+        }
+
+        _host.Step();
+        return target;
+    }
+
+    [Fact]
+    public void A_grenade_that_will_win_is_followed_to_its_burst_and_the_win_screen_follows()
+    {
+        var target = GrenadeAtALoneTarget();
+        FingerShooter.AimAndFire(_host, target);
+        Assert.True(Ride.IsRiding);
+        var grenade = _host.World.FindObjectsOfType<GrenadeBulletController>().Single(g => g.SceneObject.ActiveInHierarchy);
+        _host.Step();
+        Assert.Equal(0f, target.GetComponentInChildren<Scopecraft.Engine.UI.WorldPanel>()!.Alpha); // the mark is part of the hidden display
+
+        var behind = new List<float>();
+        for (var frame = 0; frame < 900 && Ride.IsRiding; frame++)
+        {
+            if (grenade.SceneObject.ActiveInHierarchy)
+            {
+                behind.Add(Vector3.Distance(Ride.RideCamera!.Transform.Position, grenade.Transform.Position));
+            }
+
+            _host.Step();
+        }
+
+        Assert.False(Ride.IsRiding);
+        Assert.True(behind.Count > 10 && behind.Max() < 3f, $"{behind.Count} frames, up to {behind.DefaultIfEmpty().Max()} m behind");
+        Assert.True(target.Health <= 0f);
+        Assert.Equal(EGameStage.Win, Info.Stage);
+        Assert.True(_host.Shows("WinScreen"));
+        Assert.Equal(1f, _host.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_grenade_foreseen_to_win_that_bursts_without_a_kill_ends_its_ride_and_the_level_goes_on()
+    {
+        var target = GrenadeAtALoneTarget();
+        FingerShooter.AimAndFire(_host, target);
+        Assert.True(Ride.IsRiding);
+
+        // The target steps out of the way while the grenade is in the air.
+        target.Transform.Position += new Vector3(0f, 0f, 25f);
+        _host.StepUntil(() => !Ride.IsRiding, maxFrames: 900);
+
+        Assert.True(target.Health > 0f);
+        Assert.Equal(EGameStage.Shooting, Info.Stage);
+        Assert.Equal(1f, _host.World.Time.TimeScale);
+        Assert.True(_host.Shows("ShootingHUD"));
+        Assert.NotSame(Ride.RideCamera, Camera.Main);
     }
 }

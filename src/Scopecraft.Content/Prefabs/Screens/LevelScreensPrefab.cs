@@ -306,9 +306,9 @@ public static partial class LevelScreensPrefab
         // Not tied to a stage: the stage switch never touches it, and as the last child it paints over every screen.
         var menu = ScreenKit.Screen(root, "PauseMenu", dim: true);
         menu.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0.65f);
-        var card = Card(menu, "PauseCard", Centre, Vector2.Zero, new Vector2(900f, 1600f));
+        var card = Card(menu, "PauseCard", Centre, Vector2.Zero, new Vector2(900f, 1500f));
         Text(card, "Title", "PAUSED", 100f, Color.White, Top, new Vector2(0f, 50f), new Vector2(800f, 120f));
-        var list = Box(card, "Choices", Top, new Vector2(0f, 220f), new Vector2(720f, 1330f));
+        var list = Box(card, "Choices", Top, new Vector2(0f, 220f), new Vector2(720f, 1240f));
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.spacing = 28f;
         column.childAlignment = TextAnchor.UpperCenter;

@@ -229,14 +229,16 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
         }
 
         var time = SceneObject.World.Time;
+        var gate = FinalKillInputGate.For(SceneObject.World);
         if (time.TimeScale == 0f)
         {
-            // Paused (the pause menu, an advert, the window left): the ride waits with the game.
+            // Paused (the pause menu, an advert, the window left): the ride waits with the game, and what was pressed
+            // meanwhile was meant for the pause.
             skipAsked = false;
+            gate.Close();
             return;
         }
 
-        var gate = FinalKillInputGate.For(SceneObject.World);
         if (skipAsked || gate.Presses > 0)
         {
             End();

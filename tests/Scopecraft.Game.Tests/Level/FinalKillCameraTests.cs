@@ -176,6 +176,56 @@ public sealed class FinalKillCameraTests : IDisposable
     }
 
     [Fact]
+    public void Paused_mid_ride_the_ride_waits_with_the_game_and_the_menus_presses_do_not_skip_it()
+    {
+        PlayToShooting();
+        Assert.True(ShootDead(Assert.Single(People(ENPCType.Target))));
+        _host.StepSeconds(0.2f);
+
+        KeyCommands.Give(KeyCommand.Pause);
+        _host.Step();
+        Assert.True(_host.Shows("PauseMenu"));
+        _host.StepSeconds(5f);
+        Assert.True(Ride.IsRiding);
+        Assert.Equal(0f, _host.World.Time.TimeScale);
+
+        _host.Tap("ResumeButton");
+        Assert.True(Ride.IsRiding);
+        Assert.Equal(FinalKillCamera.FlightScale, _host.World.Time.TimeScale);
+        _host.StepUntil(() => _host.Shows("WinScreen"), maxFrames: 300);
+        Assert.False(Ride.IsRiding);
+        Assert.Equal(1f, _host.World.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_next_level_is_shot_through_its_own_camera_at_full_speed_also_after_a_restart_mid_ride(bool restartMidRide)
+    {
+        PlayToShooting();
+        Assert.True(ShootDead(Assert.Single(People(ENPCType.Target))));
+        var first = GameController.Instance;
+        if (restartMidRide)
+        {
+            KeyCommands.Give(KeyCommand.Pause);
+            _host.Step();
+            _host.Tap("RestartButton");
+        }
+        else
+        {
+            _host.StepUntil(() => _host.Shows("WinScreen"), maxFrames: 600);
+            _host.Tap("ClaimButton");
+        }
+
+        _host.StepUntil(() => GameController.Instance is { } game && !ReferenceEquals(game, first) && game.LevelInfo is not null, maxFrames: 60);
+        _host.Step();
+        Assert.Equal(1f, _host.World.Time.TimeScale);
+        Assert.NotNull(Camera.Main!.GetComponentInParent<AimController>());
+        Assert.False(Ride.IsRiding);
+        Assert.False(FinalKillInputGate.For(_host.World).IsClosed);
+    }
+
+    [Fact]
     public void A_shot_that_leaves_a_target_alive_rides_nothing_and_the_last_one_does()
     {
         PlayToShooting(level: 1);

@@ -318,6 +318,36 @@ public sealed class FinalKillCameraTests : IDisposable
         Assert.True(target.Health > 0f && civilian.Health > 0f);
     }
 
+    [Theory]
+    [InlineData("GRENADE")]
+    [InlineData("SHELL")]
+    public void A_projectile_bursts_where_its_flight_was_foreseen(string id)
+    {
+        PlayToShooting();
+        var eye = Camera.Main!.Transform;
+        var start = eye.Position + (eye.Forward * 2f);
+        var aimAt = start + new Vector3(0f, -4f, 30f);
+        var euler = Rotation.ToEuler(Rotation.LookRotation(aimAt - start, Vector3.UnitY));
+        var copy = ObjectsPool.Instance!.Get(id, new TransformData(start, euler), null, true)!;
+        var bullet = copy.GetComponent<BulletController>()!;
+        var damage = copy.GetComponent<DamageController>()!;
+        damage.Init(1f);
+        Assert.True(FinalKillForecast.TryPredictHit(bullet, damage, out _, out var foreseen, out var seconds));
+
+        var last = bullet.Transform.Position;
+        var flown = 0f;
+        while (copy.SceneObject.ActiveInHierarchy && flown < 12f)
+        {
+            last = bullet.Transform.Position;
+            _host.Step();
+            flown += TestHost.Frame;
+        }
+
+        Assert.False(copy.SceneObject.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(last, foreseen) < 1.2f, $"burst at {last}, foreseen at {foreseen}");
+        Assert.InRange(flown, seconds - 0.1f, seconds + 0.15f);
+    }
+
     /// <summary>The grenade gun in hand, the target kept on its route and everyone else led away from it.</summary>
     private AIController GrenadeAtALoneTarget()
     {

@@ -12,8 +12,8 @@ using Scopecraft.Testing;
 namespace Scopecraft.Game.Tests.Level;
 
 /// <summary>
-/// The shipped game played from a fresh save with the finger alone: every step is a tap on a named widget or a press,
-/// drag and release on the screen, through the same touch queue and pointer dispatch as the mouse.
+/// The shipped game played with the finger alone from a save just past the tutorial: every step is a tap on a named
+/// widget or a press, drag and release on the screen, through the same touch queue and pointer dispatch as the mouse.
 /// </summary>
 public sealed class PlayedWithTheMouseTests : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class PlayedWithTheMouseTests : IDisposable
     public PlayedWithTheMouseTests()
     {
         Screen.SetSize(540, 960);
-        _host.World.Settings = new MemorySettingsStore();
+        _host.World.Settings = Saves.PastTheTutorial();
         var scenes = Catalogue.Install(_host.World);
         _host.LoadScene(scenes[0]);
         WaitForLevel(previous: null);

@@ -113,6 +113,9 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
         ? sceneCollections.Length == 0 ? string.Empty : sceneCollections[CurrentSettingID].setting?.CollectionName ?? string.Empty
         : tutorial.setting?.CollectionName ?? string.Empty;
 
+    /// <summary>Whether the level in play is one of the tutorial's.</summary>
+    public bool InTutorial => tutorial.setting is not null && !TutorialPassed;
+
     private PrefsInt CollectablesPrefs => collectables ??= new PrefsInt("Currency");
 
     public SettingData? GetSetting(string name)
@@ -176,8 +179,14 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
 
     public string GetCurrentScene() => GetCurrentSceneData().SceneName;
 
+    /// <summary>Counts a passed level towards the next unlock; the tutorial's lessons count for nothing.</summary>
     public void PassLevel(int collected)
     {
+        if (InTutorial)
+        {
+            return;
+        }
+
         Collectables += settingUnlockBy == ESettingUnlockBy.Levels ? 1 : collected;
     }
 
@@ -203,7 +212,11 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
     /// <summary>Moves on to the next level after a level was passed (or skipped).</summary>
     public void UpdateLevel()
     {
-        CurrentLevel += 1;
+        // The level number is the player's count of real levels: the first one after the tutorial is level 1.
+        if (!InTutorial)
+        {
+            CurrentLevel += 1;
+        }
 
         // Kept aside: one past the last level is no place to read back, only the sign to move on.
         var nextLevel = CurrentSettingLevel + 1;

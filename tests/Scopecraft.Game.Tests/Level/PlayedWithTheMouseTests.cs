@@ -85,51 +85,8 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         _host.StepSeconds(2f); // the camera rig settles on its spot
     }
 
-    /// <summary>
-    /// Presses the aim button, drags until the centre of the view lies on the person's chest, and releases: the
-    /// weapon fires on the release. A player's eye and hand, frame by frame.
-    /// </summary>
-    private void AimAndFire(BaseAIController npc)
-    {
-        var queue = Touches.For(_host.World);
-        var aimButton = PointerActions.CentreOf(_host.Widget("AimButton"));
-        var finger = UiInput.ToPixels(aimButton);
-        queue.Press(Touches.PrimaryId, finger);
-        _host.Step();
-        _host.StepSeconds(0.3f); // zoomed in
-
-        var settings = TarvokSettings.Instance!;
-        for (var frame = 0; frame < 240; frame++)
-        {
-            var camera = Camera.Main!;
-            var chest = npc.Transform.Position + new Vector3(0f, 1.25f, 0f);
-            var wanted = Rotation.LookRotation(chest - camera.Transform.Position);
-            var (pitchError, yawError) = Errors(camera.Transform.Rotation, wanted);
-            if (MathF.Abs(pitchError) < 0.12f && MathF.Abs(yawError) < 0.12f)
-            {
-                break;
-            }
-
-            var sensitivity = settings.ZoomSensitivity * AimSensitivity.Multiplier;
-            var move = new Vector2(yawError, -pitchError) / sensitivity * 0.5f;
-            finger += Vector2.Clamp(move, new Vector2(-40f), new Vector2(40f));
-            queue.MoveTo(Touches.PrimaryId, finger);
-            _host.Step();
-        }
-
-        queue.Release(Touches.PrimaryId, finger);
-        _host.Step();
-        _host.StepSeconds(0.5f);
-    }
-
-    private static (float Pitch, float Yaw) Errors(Quaternion current, Quaternion wanted)
-    {
-        var now = Rotation.ToEuler(current);
-        var goal = Rotation.ToEuler(wanted);
-        return (Wrap(goal.X - now.X), Wrap(goal.Y - now.Y));
-    }
-
-    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+    /// <summary>Presses the aim button, aims at the person's chest and releases: the weapon fires on the release.</summary>
+    private void AimAndFire(BaseAIController npc) => AimingHand.AimAndFire(_host, npc);
 
     [Fact]
     public void A_new_player_claims_accepts_shoots_the_target_takes_the_reward_and_plays_the_next_level()

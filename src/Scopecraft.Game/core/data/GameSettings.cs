@@ -83,9 +83,18 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
         get
         {
             tutorialPassed ??= new PrefsInt("TUT_PASS");
-            if (tutorialPassed.Value == 0)
+            var stored = tutorialPassed.Value;
+            if (stored == 0)
             {
                 tutorialPassed.Value = tutorial.setting is null ? 1 : -1;
+            }
+            else if (stored != 1 && tutorial.setting is null)
+            {
+                // A save left inside a tutorial this content does not have: the level index it kept was the
+                // tutorial's, so play starts at the first level of the collection, as after a passed tutorial.
+                Log.Warning($"Stored progress \"{tutorialPassed.Name}\" is {stored}, inside a tutorial this content does not have; continuing after it.");
+                tutorialPassed.Value = 1;
+                CurrentSettingLevel = 0;
             }
 
             return tutorialPassed.Value == 1;

@@ -1,8 +1,9 @@
 using Scopecraft.Engine.Objects;
 
 /// <summary>
-/// The tutorial's hint cards: while shooting, the card of the first lesson of <see cref="steps"/> not yet done shows,
-/// and it goes as soon as the player has done what it asks. A drag of <see cref="dragPixels"/> aims; holding the aim
+/// The tutorial's hint cards: while shooting, the card of the first lesson of <see cref="steps"/> not yet done shows
+/// (hidden while game time stands still, under the pause menu or an advertisement), and it goes as soon as the player
+/// has done what it asks. A drag of <see cref="dragPixels"/> aims; holding the aim
 /// button until the view has zoomed in zooms; a shot fires (and so has zoomed too, since firing takes the aim
 /// button); the civilian warning is heeded by the first shot that does not lose the level. The lessons follow the
 /// game's own input records, the aim button's press and the weapon's shots, so they teach what the game really does.
@@ -28,6 +29,7 @@ public class UITutorialHint : Behaviour
     private BaseShootingStrategy? watched;
     private bool holding;
     private float held;
+    private bool stopped;
 
     /// <summary>The lesson whose card shows now, or none (not shooting, or every lesson done).</summary>
     public ETutorialStep? Current { get; private set; }
@@ -97,6 +99,12 @@ public class UITutorialHint : Behaviour
 
     protected override void OnFrame()
     {
+        if (SceneObject.World.Time.TimeScale == 0f != stopped)
+        {
+            stopped = !stopped;
+            Refresh();
+        }
+
         if (!holding || !Shooting)
         {
             return;
@@ -125,7 +133,7 @@ public class UITutorialHint : Behaviour
     {
         WatchWeapon();
         ETutorialStep? current = null;
-        if (Shooting)
+        if (Shooting && !stopped)
         {
             foreach (var step in steps)
             {

@@ -141,11 +141,20 @@ public sealed class TutorialPlayedTests : IDisposable
     }
 
     [Fact]
-    public void A_lesson_done_before_its_card_is_skipped_and_a_lost_lesson_is_taught_again()
+    public void A_lesson_done_before_its_card_is_skipped_the_pause_hides_the_card_and_a_lost_lesson_is_taught_again()
     {
         using var host = new TestHost();
         Launch(host, new MemorySettingsStore());
         host.StepSeconds(1f);
+
+        // The card is painted over the level's screens: under the pause menu it goes, and it is back on resuming.
+        KeyCommands.Give(KeyCommand.Pause);
+        host.Step();
+        Assert.True(host.Shows("PauseMenu"));
+        Assert.Empty(Showing(host));
+        host.Tap("ResumeButton");
+        host.Step();
+        Assert.Equal(["AimHint"], Showing(host));
 
         // The aim button held before any drag zooms, under the drag card: once the drag is done, firing is next.
         var finger = AimingHand.PressAimButton(host);

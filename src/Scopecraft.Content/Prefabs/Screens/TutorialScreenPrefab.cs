@@ -10,8 +10,9 @@ namespace Scopecraft.Content.Prefabs.Screens;
 /// The tutorial's hint cards, placed only by the tutorial's levels beside the level's own screens: one card per
 /// lesson (drag to aim, hold to zoom, release to fire, spare the civilians) in the screens' visual language, and the
 /// level taken straight to shooting. The level file names its lessons in the hint widget's steps. The cards paint
-/// under the level's screens, so the pause menu and the result screens cover them, and take no presses, so a drag
-/// that starts on a card still aims.
+/// over the level's screens, so the scope's dark ring does not hide them (they show only while shooting and game time
+/// runs, so never over the pause menu or a result screen), and take no presses, so a drag that starts on a card
+/// still aims.
 /// </summary>
 public static class TutorialScreenPrefab
 {
@@ -23,7 +24,7 @@ public static class TutorialScreenPrefab
     {
         var root = new SceneObject(world, "TutorialUI") { Layer = Layers.UI };
         root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Canvas>().sortOrder = -1;
+        root.AddComponent<Canvas>().sortOrder = 1;
         root.AddComponent<UIStraightToShooting>();
 
         var cards = new SceneObject?[4];

@@ -3,10 +3,11 @@ using Scopecraft.Engine.Objects;
 /// <summary>
 /// The tutorial's hint cards: while shooting, the card of the first lesson of <see cref="steps"/> not yet done shows
 /// (hidden while game time stands still, under the pause menu or an advertisement), and it goes as soon as the player
-/// has done what it asks. A drag of <see cref="dragPixels"/> aims; holding the aim
-/// button until the view has zoomed in zooms; a shot fires (and so has zoomed too, since firing takes the aim
-/// button); the civilian warning is heeded by the first shot that does not lose the level. The lessons follow the
-/// game's own input records, the aim button's press and the weapon's shots, so they teach what the game really does.
+/// has done what it asks. A drag of <see cref="dragPixels"/> aims; holding the aim button until the view has zoomed
+/// in zooms; a shot fires (and so has zoomed too, since firing takes the aim button); the civilian warning is heeded
+/// by the first shot that does not lose the level. A lesson done before its card came up is skipped. The lessons
+/// follow the game's own input records, the aim button's press and the weapon's shots, so they teach what the game
+/// really does.
 /// </summary>
 public class UITutorialHint : Behaviour
 {
@@ -33,9 +34,6 @@ public class UITutorialHint : Behaviour
 
     /// <summary>The lesson whose card shows now, or none (not shooting, or every lesson done).</summary>
     public ETutorialStep? Current { get; private set; }
-
-    /// <summary>Whether <paramref name="step"/> has been done in this level.</summary>
-    public bool IsDone(ETutorialStep step) => done.Contains(step);
 
     protected override void OnCreated()
     {

@@ -330,7 +330,7 @@ public static class GameApp
             }
         }
 
-        Log.Info($"Ran {ran} frames in scene \"{world.Scenes.ActiveScene.Name}\".");
+        Log.Info($"Ran {ran} frames in scene \"{world.Scenes.ActiveScene.Name}\"; the last drew {host.Stats.Drawn} meshes in {host.Stats.DrawCalls} draw calls ({host.Stats.Batches} batches of still scenery, {host.Stats.Culled} meshes outside the view).");
         if (options.Screenshot is not null && !File.Exists(options.Screenshot))
         {
             Log.Error($"No screenshot was written to {options.Screenshot}.");

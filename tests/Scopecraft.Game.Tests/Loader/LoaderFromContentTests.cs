@@ -24,7 +24,7 @@ public sealed class LoaderFromContentTests : IDisposable
     /// <summary>One run of the game: the save opened, the content installed, the first catalogue scene loaded.</summary>
     private static LoaderListener Launch(TestHost host, ISettingsStore store)
     {
-        host.World.Settings = store;
+        host.World.Settings = Saves.PassTutorial(store);
         var scenes = Catalogue.Install(host.World);
         var announced = LoaderListener.Attach(host.World);
         host.LoadScene(scenes[0]);

@@ -329,8 +329,10 @@ public class AIController : BaseAIController
                 StartMoving();
             }
         }
-        else if (!IsStoped)
+        else if (!IsStoped || canMove || idleProcess is not null)
         {
+            // One waiting at a point stands stopped with its wait still pending, which would set it walking again
+            // on the win screen: any stage but shooting holds everyone, waiting or walking.
             StopMoving();
         }
     }

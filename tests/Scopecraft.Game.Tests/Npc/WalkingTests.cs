@@ -261,4 +261,33 @@ public sealed class WalkingTests : IDisposable
         Assert.False(npc.canMove);
         Assert.Equal(fell, npc.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(EGameStage.Win, true)]
+    [InlineData(EGameStage.Win, false)]
+    [InlineData(EGameStage.Lose, true)]
+    public void Everyone_stands_where_they_are_once_the_level_is_decided(EGameStage outcome, bool waitingAtAPoint)
+    {
+        _way.Bake();
+        var npc = _way.Person("Walker", new Vector3(-6, 0, 0), EMoveType.Loop, 0.04f, (new Vector3(-6, 0, 0), 0f), (new Vector3(6, 0, 0), 2f));
+        _way.Announce(EGameStage.Shooting);
+        if (waitingAtAPoint)
+        {
+            _host.StepUntil(() => npc.currentPoint == 1 && npc.IsStoped, maxFrames: 600);
+        }
+        else
+        {
+            _host.StepSeconds(1);
+        }
+
+        _way.Stage(outcome);
+
+        // A walker brakes to a halt within a second; then, well past the 2 s wait, the result screen's backdrop stays still.
+        _host.StepSeconds(1);
+        var decidedAt = npc.Transform.Position;
+        _host.StepSeconds(10);
+
+        Assert.False(npc.canMove);
+        Assert.True(Flat(npc.Transform.Position, decidedAt) < 0.05f, $"walked from {decidedAt} to {npc.Transform.Position}");
+    }
 }

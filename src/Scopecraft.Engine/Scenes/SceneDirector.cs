@@ -171,6 +171,27 @@ public sealed class SceneDirector
 
     public SceneOperation LoadSceneAsync(int buildIndex) => LoadSceneAsync(RequireIndex(buildIndex));
 
+    /// <summary>
+    /// Drops a load that has not activated yet (one held back, say, when the player's choice changed which scene comes
+    /// next): it never activates, what it built is removed, and it never completes. False when it is done or not a load.
+    /// </summary>
+    public bool Abandon(SceneOperation operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (!operation.IsLoad || operation.IsDone || !_operations.Remove(operation))
+        {
+            return false;
+        }
+
+        if (operation.Built is { } built)
+        {
+            operation.Built = null;
+            DestroyRoots(built);
+        }
+
+        return true;
+    }
+
     /// <summary>Unloads a loaded scene at the end of the next frame (the end of this one when asked inside a frame).</summary>
     public SceneOperation UnloadSceneAsync(Scene scene)
     {

@@ -131,7 +131,7 @@ public sealed class SceneDirector
 
     /// <summary>
     /// Builds a scene as a load would but never brings it to life: no lifecycle call runs and nothing loaded changes.
-    /// <paramref name="inspect"/> sees the built scene's roots; then every object built is destroyed. For checking
+    /// <paramref name="inspect"/> sees the built scene's roots as they will stand once live; then every object built is destroyed. For checking
     /// content before play. A build that throws passes the exception on and leaves nothing behind.
     /// </summary>
     public void Inspect(string name, Action<Scene> inspect)
@@ -145,10 +145,15 @@ public sealed class SceneDirector
         try
         {
             _catalogue[IndexOf(name)].Source.Build(_world, scene);
+
+            // Read as it will stand once live (what is active, which colliders are static), as a background load
+            // reads it: the scene is in no list and the world is suspended, so nothing in it runs meanwhile.
+            scene.IsLoaded = true;
             inspect(scene);
         }
         finally
         {
+            scene.IsLoaded = false;
             _building = previous;
             DestroyRoots(scene);
             _world.Resume([]);

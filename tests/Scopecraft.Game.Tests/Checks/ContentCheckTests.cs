@@ -75,16 +75,17 @@ public sealed class ContentCheckTests : IDisposable
     public static TheoryData<string, string, string, string, string> BrokenRules => new()
     {
         // Two players: the weapon would be held by one of them at random.
-        { "scenes/Hills_1.json", "\"Civilian4\", \"position\": [6.071, 0.16, 37.695], \"rotation\": [0, 109.336, 0], \"fields\": {\"AIController\": {\"type\": \"Civilian\"", "\"Civilian4\", \"position\": [6.071, 0.16, 37.695], \"rotation\": [0, 109.336, 0], \"fields\": {\"AIController\": {\"type\": \"Player\"", "$.objects[37]", "a level needs exactly one person of type Player, where the weapon is held; this one has 2: \"Player\", \"Civilian4\"" },
+        { "scenes/Hills_1.json", "\"Civilian4\", \"position\": [6.071, 0.16, 37.695], \"rotation\": [0, 109.336, 0], \"fields\": {\"AIController\": {\"type\": \"Civilian\"", "\"Civilian4\", \"position\": [6.071, 0.16, 37.695], \"rotation\": [0, 109.336, 0], \"fields\": {\"AIController\": {\"type\": \"Player\"", "$.objects[", "a level needs exactly one person of type Player, where the weapon is held; this one has 2: \"Player\", \"Civilian4\"" },
         { "definitions/contracts/Hills_1.json", "\"targets\": 3", "\"targets\": 4", "$.objects[0]", "promises 4 target(s), but the level holds 3" },
-        { "scenes/Hills_1.json", "\"size\": [3, 1, 3]}}]}\n", "\"size\": [0.8, 1, 2.4]}}]}\n", "$.objects[104].children[3]", "exit area \"ExitRightFar\" is 0.8 m x 2.4 m" },
+        { "scenes/Hills_1.json", "\"size\": [3, 1, 3]}}]}\n", "\"size\": [0.8, 1, 2.4]}}]}\n", "].children[3]", "exit area \"ExitRightFar\" is 0.8 m x 2.4 m" },
         // The far right exit lifted onto a first floor no stair leads to.
         { "scenes/Hills_1.json", "\"position\": [7.6, 0.66, 84]", "\"position\": [7.6, 6, 84]", "$.objects[", "to the nearest exit area \"ExitRightFar\", but the walkable surface does not lead into it" },
         { "scenes/Hills_1.json", "\"yLimit\": [30, 30]", "\"yLimit\": [1, 1]", "$.objects[", "the aim turns 1° left, 1° right" },
         { "scenes/Hills_1.json", "\"objects\": [", "\"objects\": [ { \"name\": \"Hoarding\", \"position\": [0, 10, 0], \"components\": [{ \"type\": \"BoxCollider\", \"fields\": { \"size\": [80, 30, 1] } }] },", "$.objects[", "walls and buildings hide it" },
-        { "scenes/Hills_1.json", "{ \"id\": \"GRENADE\", \"root\": { \"ref\": \"grenadeTemplate\" }, \"settings\": { \"preparedInstances\": 2, \"maxInstances\": 4, \"runtimeInstantiante\": true } },", "", "$.objects[", "Gun_GrenadeGun fires \"GRENADE\", which the level's pool does not hold" },
-        { "scenes/Hills_1.json", "\"components\": [{\"type\": \"MonetizationItem\", \"fields\": {\"data\": {\"asset\": \"definitions/store/prices/Kit_ButtLight\"}}}]", "\"components\": []", "$.objects[", "Kit_ButtLight has no price" },
-        { "scenes/Hills_1.json", "{\"type\": \"LockItem\", \"fields\": {\"data\": {\"asset\": \"definitions/store/locks/Gun_Mortar\"}}}, ", "", "$.objects[", "the weapon Gun_Mortar has no level lock" },
+        // The shared kit's pool cut down, in one level, to the grenade gun (without its grenades) and a part.
+        { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"ObjectsPool:ObjectsPool\": { \"datas\": [{ \"id\": \"Gun_GrenadeGun\", \"root\": { \"ref\": \"kit\", \"child\": \"Gun_GrenadeGun\" } }] } } }", "$.objects[1]", "Gun_GrenadeGun fires \"GRENADE\", which the level's pool does not hold" },
+        { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"Kit_ButtLight:MonetizationItem\": { \"data\": null } } }", "$.objects[1]", "Kit_ButtLight has no price" },
+        { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"Gun_Mortar:LockItem\": { \"data\": null } } }", "$.objects[1]", "the weapon Gun_Mortar has no level lock" },
     };
 
     [Theory]

@@ -282,12 +282,18 @@ public sealed class WalkingTests : IDisposable
 
         _way.Stage(outcome);
 
-        // A walker brakes to a halt within a second; then, well past the 2 s wait, the result screen's backdrop stays still.
+        // A walker brakes to a halt within a second; then, well past the 2 s wait, the result screen's backdrop stays
+        // still all along (looked at every tenth of a second: a round of the route ends where it began).
         _host.StepSeconds(1);
         var decidedAt = npc.Transform.Position;
-        _host.StepSeconds(10);
+        var farthest = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            _host.StepSeconds(0.1f);
+            farthest = MathF.Max(farthest, Flat(npc.Transform.Position, decidedAt));
+        }
 
+        Assert.True(farthest < 0.05f, $"walked up to {farthest:0.0} m from where it stood when the level was decided");
         Assert.False(npc.canMove);
-        Assert.True(Flat(npc.Transform.Position, decidedAt) < 0.05f, $"walked from {decidedAt} to {npc.Transform.Position}");
     }
 }

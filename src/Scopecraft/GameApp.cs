@@ -40,7 +40,7 @@ public static class GameApp
 
         if (options.CheckContent)
         {
-            return CheckContent(options.ContentDir);
+            return CheckContentOnly(options.ContentDir);
         }
 
         if (options.DataDir is null && AppPaths.MissingHome() is { } missing)
@@ -289,7 +289,7 @@ public static class GameApp
     /// The content check on its own: no save, no window. One line per problem on the standard output, naming the
     /// file, the JSON path and the reason; a last line on the error output says how it went.
     /// </summary>
-    private static int CheckContent(string? contentDir)
+    private static int CheckContentOnly(string? contentDir)
     {
         if (contentDir is not null && !Directory.Exists(contentDir))
         {

@@ -69,6 +69,8 @@ public static class Catalogue
         prefabs.Register(Prefabs.Places.Hills.RoundTreePrefab.Name, Prefabs.Places.Hills.RoundTreePrefab.Build);
         prefabs.Register(Prefabs.Places.Hills.HaystackPrefab.Name, Prefabs.Places.Hills.HaystackPrefab.Build);
         prefabs.Register(Prefabs.Places.Hills.TractorPrefab.Name, Prefabs.Places.Hills.TractorPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.FeteTentPrefab.Name, Prefabs.Places.Hills.FeteTentPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.BuntingPrefab.Name, Prefabs.Places.Hills.BuntingPrefab.Build);
         return prefabs;
     }
 

@@ -52,6 +52,16 @@ public static class Catalogue
         prefabs.Register(Prefabs.Screens.LevelScreensPrefab.Name, Prefabs.Screens.LevelScreensPrefab.Build);
         prefabs.Register(Prefabs.Level.LevelKitPrefab.Name, world => Prefabs.Level.LevelKitPrefab.Build(world, prefabs));
         prefabs.Register(Prefabs.Level.CameraRigPrefab.Name, Prefabs.Level.CameraRigPrefab.Build);
+
+        // The old town square at dusk.
+        prefabs.Register(Prefabs.Places.Oldtown.TownHousePrefab.Name, Prefabs.Places.Oldtown.TownHousePrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.ArcadePrefab.Name, Prefabs.Places.Oldtown.ArcadePrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.ClockTowerPrefab.Name, Prefabs.Places.Oldtown.ClockTowerPrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.FountainPrefab.Name, Prefabs.Places.Oldtown.FountainPrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.TownLampPrefab.Name, Prefabs.Places.Oldtown.TownLampPrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.CafeTablePrefab.Name, Prefabs.Places.Oldtown.CafeTablePrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.MarketStallPrefab.Name, Prefabs.Places.Oldtown.MarketStallPrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.CobblesPrefab.Name, Prefabs.Places.Oldtown.CobblesPrefab.Build);
         return prefabs;
     }
 

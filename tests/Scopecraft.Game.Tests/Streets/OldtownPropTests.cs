@@ -2,6 +2,8 @@ using System.Numerics;
 using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.Bullets;
 using Scopecraft.Content.Prefabs.Places.Oldtown;
+using Scopecraft.Content.Prefabs.Props;
+using Scopecraft.Engine.Animation;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
@@ -17,7 +19,7 @@ namespace Scopecraft.Game.Tests.Streets;
 public sealed class OldtownPropTests : IDisposable
 {
     // A piece of the square: cobbles, a house with a balcony on its second upper floor facing +z, one asking for a
-    // balcony on a floor it does not have, an arcade of three bays and a market stall.
+    // balcony on a floor it does not have, an arcade of three bays, a market stall, and a car driven along a road.
     private const string SceneJson = """
         {
           "objects": [
@@ -25,7 +27,10 @@ public sealed class OldtownPropTests : IDisposable
             {"prefab": "TownHouse", "name": "House", "position": [0, 0, 0], "fields": {"TownHouse": {"width": 6, "depth": 10, "height": 13, "balconyFloor": 2}}},
             {"prefab": "TownHouse", "name": "Low", "position": [-12, 0, 0], "fields": {"TownHouse": {"width": 6, "depth": 10, "height": 8, "balconyFloor": 3}}},
             {"prefab": "Arcade", "name": "Arcade", "position": [20, 0, 0], "fields": {"Arcade": {"bays": 3, "depth": 11, "height": 12}}},
-            {"prefab": "MarketStall", "name": "Stall", "position": [-10, 0, 12]}
+            {"prefab": "MarketStall", "name": "Stall", "position": [-10, 0, 12]},
+            {"id": "road", "name": "Road", "position": [0, 0, -30], "components": [{"type": "SplinePath", "fields": {"points": [[-60, 0, 0], [60, 0, 0]]}}]},
+            {"prefab": "Car", "name": "Taxi", "components": [
+              {"type": "SplineFollower", "fields": {"path": {"ref": "road"}, "speed": 4, "end": "Stop"}}, {"type": "DriverStop"}]}
           ]
         }
         """;
@@ -117,5 +122,30 @@ public sealed class OldtownPropTests : IDisposable
         Assert.True(controller.Deal(MarketStallPrefab.Health * 0.5f));
         _host.Step();
         Assert.True(stall.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_driven_car_keeps_going_when_its_passenger_dies_and_brakes_to_a_stop_when_its_driver_does()
+    {
+        var taxi = Named("Taxi");
+        var follower = taxi.GetComponent<SplineFollower>()!;
+        BaseAIController Seat(string name) => taxi.Transform.Find(name)!.SceneObject.GetComponent<BaseAIController>()!;
+
+        Seat("Passenger").Deal(CarPrefab.PassengerHealth);
+        _host.StepSeconds(1f);
+        Assert.Equal(4f, follower.Speed);
+        var moving = taxi.Transform.Position;
+        _host.StepSeconds(1f);
+        Assert.Equal(4f, Vector3.Distance(moving, taxi.Transform.Position), 0.2f);
+
+        Seat("Driver").Deal(CarPrefab.PassengerHealth);
+        _host.StepSeconds(1.5f);
+        Assert.Equal(0f, follower.Speed);
+        var stopped = taxi.Transform.Position;
+        _host.StepSeconds(1f);
+        Assert.Equal(stopped, taxi.Transform.Position);
+
+        // It braked over a few metres, not on the spot.
+        Assert.InRange(Vector3.Distance(moving, stopped), 4f + 1f, 4f + 4f);
     }
 }

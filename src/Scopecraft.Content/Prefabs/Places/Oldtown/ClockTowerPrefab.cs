@@ -64,7 +64,7 @@ public static class ClockTowerPrefab
             var front = centre + (normal * 0.1f);
             hands.Add(front + new Vector3(0f, -0.6f, 0f), along * 0.06f, new Vector3(0f, 0.6f, 0f), normal);
             hands.Add(front - (along * 0.45f), along * 0.45f, new Vector3(0f, 0.07f, 0f), normal);
-            var wall = (normal * ((Side * 0.5f) + 0.03f)) + new Vector3(0f, 0f, 0f);
+            var wall = normal * ((Side * 0.5f) + 0.03f);
             foreach (var y in new[] { 6f, 10.5f, 14.5f })
             {
                 (y > 9f ? windows : lit).Add(wall + new Vector3(0f, y, 0f), along * 0.35f, new Vector3(0f, 1f, 0f), normal);

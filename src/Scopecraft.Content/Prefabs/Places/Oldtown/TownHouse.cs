@@ -234,8 +234,7 @@ public sealed class TownHouse : LaidOutProp
             Bar(bars, new Vector3(balconyWidth * 0.5f, y + 0.5f, z), Vector3.UnitZ, Vector3.UnitX);
         }
 
-        var mesh = bars;
-        Pattern(SceneObject, "Railing", mesh, Iron, Color.Black);
+        Pattern(SceneObject, "Railing", bars, Iron, Color.Black);
         Place(rail, new Vector3(0f, y + 1.02f, outer), new Vector3(balconyWidth + 0.06f, 0.06f, 0.08f), Iron);
     }
 

@@ -19,10 +19,14 @@ public static class Catalogue
     public const string RemoteSettingsFile = "config/remote-settings.json";
 
     /// <summary>The types scene and asset files may name.</summary>
-    public static TypeRegistry CreateTypes() =>
-        new TypeRegistry()
+    /// <remarks>The game's layers are named here too, before any content file is read by name.</remarks>
+    public static TypeRegistry CreateTypes()
+    {
+        GameLayers.NameAll();
+        return new TypeRegistry()
             .Add(Assembly.Load(new AssemblyName("Scopecraft.Game")))
             .Add(typeof(Catalogue).Assembly);
+    }
 
     /// <summary>Every prefab builder by the name scene files place it under.</summary>
     public static PrefabRegistry CreatePrefabs()

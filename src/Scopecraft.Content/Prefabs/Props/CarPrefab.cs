@@ -31,7 +31,7 @@ public static class CarPrefab
     /// <summary>The car without anyone inside: its body, destruction and look (parked cars are this alone).</summary>
     internal static SceneObject BuildShell(World world, string name, bool pooled)
     {
-        var car = new SceneObject(world, name) { Layer = Layers.Destructible };
+        var car = new SceneObject(world, name) { Layer = GameLayers.Destructible };
         if (pooled)
         {
             car.AddComponent<PoolObject>();
@@ -58,7 +58,7 @@ public static class CarPrefab
     private static void Passenger(SceneObject car, string name, Vector3 seat)
     {
         var person = PropShapes.Child(car, name, seat).SceneObject;
-        person.Layer = Layers.Ragdoll;
+        person.Layer = GameLayers.Ragdoll;
         var head = person.AddComponent<SphereCollider>();
         head.center = new Vector3(0f, 1.45f, 0f);
         head.radius = 0.16f;

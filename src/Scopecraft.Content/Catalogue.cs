@@ -50,6 +50,17 @@ public static class Catalogue
         prefabs.Register(Prefabs.People.HeadshotLabelPrefab.Name, Prefabs.People.HeadshotLabelPrefab.Build);
         prefabs.Register(Prefabs.Vehicles.HelicopterPrefab.Name, Prefabs.Vehicles.HelicopterPrefab.Build);
         prefabs.Register(Prefabs.Screens.LevelScreensPrefab.Name, Prefabs.Screens.LevelScreensPrefab.Build);
+
+        // The harbour: quays, water, cranes, containers, ships and boats, sheds, floodlights and oil drums.
+        prefabs.Register(Prefabs.Places.Harbour.QuayPrefab.Name, Prefabs.Places.Harbour.QuayPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.WaterPrefab.Name, Prefabs.Places.Harbour.WaterPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.GantryCranePrefab.Name, Prefabs.Places.Harbour.GantryCranePrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.ContainerStackPrefab.Name, Prefabs.Places.Harbour.ContainerStackPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.CargoShipPrefab.Name, Prefabs.Places.Harbour.CargoShipPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.FishingBoatPrefab.Name, Prefabs.Places.Harbour.FishingBoatPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.WarehousePrefab.Name, Prefabs.Places.Harbour.WarehousePrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.QuayLampPrefab.Name, Prefabs.Places.Harbour.QuayLampPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.OilDrumPrefab.Name, Prefabs.Places.Harbour.OilDrumPrefab.Build);
         return prefabs;
     }
 

@@ -51,7 +51,7 @@ public static class Catalogue
         prefabs.Register(Prefabs.Vehicles.HelicopterPrefab.Name, Prefabs.Vehicles.HelicopterPrefab.Build);
         prefabs.Register(Prefabs.Screens.LevelScreensPrefab.Name, Prefabs.Screens.LevelScreensPrefab.Build);
 
-        // The harbour: quays, water, cranes, containers, ships and boats, sheds, floodlights and oil drums.
+        // The harbour: quays, water, cranes, containers, ships and boats, sheds, floodlights, oil drums and market stalls.
         prefabs.Register(Prefabs.Places.Harbour.QuayPrefab.Name, Prefabs.Places.Harbour.QuayPrefab.Build);
         prefabs.Register(Prefabs.Places.Harbour.WaterPrefab.Name, Prefabs.Places.Harbour.WaterPrefab.Build);
         prefabs.Register(Prefabs.Places.Harbour.GantryCranePrefab.Name, Prefabs.Places.Harbour.GantryCranePrefab.Build);
@@ -61,6 +61,7 @@ public static class Catalogue
         prefabs.Register(Prefabs.Places.Harbour.WarehousePrefab.Name, Prefabs.Places.Harbour.WarehousePrefab.Build);
         prefabs.Register(Prefabs.Places.Harbour.QuayLampPrefab.Name, Prefabs.Places.Harbour.QuayLampPrefab.Build);
         prefabs.Register(Prefabs.Places.Harbour.OilDrumPrefab.Name, Prefabs.Places.Harbour.OilDrumPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.MarketStallPrefab.Name, Prefabs.Places.Harbour.MarketStallPrefab.Build);
         return prefabs;
     }
 

@@ -76,7 +76,7 @@ public sealed class LevelFromContentTests : IDisposable
             {
                 _host.World.Settings = store;
                 var settings = GameSettings.Instance!;
-                for (var win = 0; win < 3; win++)
+                for (var win = 0; win < 5; win++)
                 {
                     StartLevel(settings.GetCurrentScene());
                     settings.PassLevel(0);
@@ -90,7 +90,7 @@ public sealed class LevelFromContentTests : IDisposable
             Catalogue.Install(relaunched.World);
             var again = GameSettings.Instance!;
 
-            Assert.Equal(4, again.CurrentLevel);
+            Assert.Equal(6, again.CurrentLevel);
             Assert.Equal("Hills_1", again.GetCurrentScene());
             relaunched.LoadScene(again.GetCurrentScene());
             relaunched.Step();

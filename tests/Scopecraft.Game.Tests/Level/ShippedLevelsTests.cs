@@ -19,6 +19,8 @@ public sealed class ShippedLevelsTests : IDisposable
     [InlineData("Harbor_1")]
     [InlineData("Harbor_2")]
     [InlineData("Harbor_3")]
+    [InlineData("Harbor_4")]
+    [InlineData("Harbor_5")]
     [InlineData("Hills_1")]
     [InlineData("Hills_2")]
     public void In_shooting_the_weapon_is_mounted_under_the_scope_and_every_shot_it_needs_is_pooled(string scene)

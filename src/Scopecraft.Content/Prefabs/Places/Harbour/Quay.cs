@@ -50,6 +50,16 @@ public sealed class Quay : LaidOutProp
     [Bounds(0, 500)]
     public float ladderSpacing = 27f;
 
+    /// <summary>Metres between the two crane rails set in the deck; 0 for none.</summary>
+    [Authored]
+    [Bounds(0, 100)]
+    public float railGauge;
+
+    /// <summary>Metres from the water edge to the waterside crane rail.</summary>
+    [Authored]
+    [Bounds(0, 100)]
+    public float railInset = 1f;
+
     public override void Layout()
     {
         var w = Math.Max(width, 1f);
@@ -79,6 +89,22 @@ public sealed class Quay : LaidOutProp
         line.Quad(new(edge - 1.05f, 0.006f, -l * 0.5f), new(edge - 0.85f, 0.006f, -l * 0.5f),
             new(edge - 0.85f, 0.006f, l * 0.5f), new(edge - 1.05f, 0.006f, l * 0.5f), Vector3.UnitY);
         Merged(SceneObject, "SafetyLine", line, Safety);
+
+        // The crane rails: a steel bar in a dark channel, each side of the gauge.
+        var rails = new ShapeMesh();
+        var channels = new ShapeMesh();
+        if (railGauge > 0f)
+        {
+            foreach (var x in new[] { edge - railInset, edge - railInset - railGauge })
+            {
+                channels.Quad(new(x - 0.3f, 0.004f, -l * 0.5f), new(x + 0.3f, 0.004f, -l * 0.5f), new(x + 0.3f, 0.004f, l * 0.5f),
+                    new(x - 0.3f, 0.004f, l * 0.5f), Vector3.UnitY);
+                rails.Box(new Vector3(x, 0.02f, 0f), new Vector3(0.12f, 0.04f, l));
+            }
+        }
+
+        Merged(SceneObject, "RailBeds", channels, Shade(color, 0.62f));
+        Merged(SceneObject, "Rails", rails, new Color(0.5f, 0.5f, 0.52f));
 
         var iron = new ShapeMesh();
         var rubber = new ShapeMesh();

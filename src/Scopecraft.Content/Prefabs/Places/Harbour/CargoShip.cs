@@ -136,7 +136,7 @@ public sealed class CargoShip : LaidOutProp
         Merged(SceneObject, "Funnel", funnel, funnelColor, castShadow: true);
         var cap = new ShapeMesh();
         cap.Box(new Vector3(0f, f + 16.8f, stern + 6f), new Vector3(3.5f, 0.6f, 4.1f));
-        Merged(SceneObject, "FunnelTop", cap, new Color(0.1f, 0.1f, 0.11f));
+        Merged(SceneObject, "FunnelTop", cap, new Color(0.3f, 0.29f, 0.28f));
 
         // Hatch covers forward of the bridge, with containers on them: short bays, gaps between, to leave deck to walk.
         var loads = Cargo.Select(_ => new ShapeMesh()).ToArray();

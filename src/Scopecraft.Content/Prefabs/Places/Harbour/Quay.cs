@@ -15,7 +15,7 @@ namespace Scopecraft.Content.Prefabs.Places.Harbour;
 /// </summary>
 public sealed class Quay : LaidOutProp
 {
-    private static readonly Color Iron = new(0.16f, 0.17f, 0.19f);
+    private static readonly Color Iron = new(0.3f, 0.31f, 0.33f);
     private static readonly Color Rubber = new(0.08f, 0.08f, 0.09f);
     private static readonly Color Safety = new(0.86f, 0.7f, 0.18f);
 

@@ -18,7 +18,7 @@ public static class QuayLampPrefab
 
     private static readonly Color Mast = new(0.5f, 0.52f, 0.53f);
     private static readonly Color Concrete = new(0.6f, 0.6f, 0.58f);
-    private static readonly Color Head = new(0.22f, 0.23f, 0.25f);
+    private static readonly Color Head = new(0.34f, 0.35f, 0.37f);
     private static readonly Color Light = new(0.96f, 0.92f, 0.78f);
 
     public static SceneObject Build(World world)

@@ -68,5 +68,8 @@ public static class CarPrefab
         PropShapes.Shape(person, "Head", MeshShape.Sphere, new Vector3(0f, 1.45f, 0f), new Vector3(0.3f), new Color(0.85f, 0.68f, 0.55f));
         PropShapes.Shape(person, "Torso", MeshShape.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.45f, 0.6f, 0.3f),
             new Color(0.2f, 0.25f, 0.4f));
+
+        // The mark over the roof tells the player which car carries the contract, as it does over a target on foot.
+        People.PersonPrefab.Marks(person);
     }
 }

@@ -52,6 +52,7 @@ public static class Catalogue
         prefabs.Register(Prefabs.Screens.LevelScreensPrefab.Name, Prefabs.Screens.LevelScreensPrefab.Build);
         prefabs.Register(Prefabs.Level.LevelKitPrefab.Name, world => Prefabs.Level.LevelKitPrefab.Build(world, prefabs));
         prefabs.Register(Prefabs.Level.CameraRigPrefab.Name, Prefabs.Level.CameraRigPrefab.Build);
+        prefabs.Register(Prefabs.Screens.TutorialScreenPrefab.Name, Prefabs.Screens.TutorialScreenPrefab.Build);
 
         // The harbour: quays, water, cranes, containers, ships and boats, sheds, floodlights, oil drums and market stalls.
         prefabs.Register(Prefabs.Places.Harbour.QuayPrefab.Name, Prefabs.Places.Harbour.QuayPrefab.Build);

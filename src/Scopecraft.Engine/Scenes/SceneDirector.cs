@@ -145,6 +145,7 @@ public sealed class SceneDirector
         try
         {
             _catalogue[IndexOf(name)].Source.Build(_world, scene);
+            NotifyBuilt(scene);
 
             // Read as it will stand once live (what is active, which colliders are static), as a background load
             // reads it: the scene is in no list and the world is suspended, so nothing in it runs meanwhile.
@@ -304,6 +305,24 @@ public sealed class SceneDirector
         return error;
     }
 
+    /// <summary>
+    /// Tells what a scene's file made that it has been read, so props that shape themselves from their fields do so
+    /// now: an inspected scene must stand as a loaded one will.
+    /// </summary>
+    private static void NotifyBuilt(Scene scene)
+    {
+        var built = new List<ISceneBuilt>();
+        foreach (var root in scene.Roots.ToArray())
+        {
+            root.GetComponentsInChildren(built, includeInactive: true);
+        }
+
+        foreach (var component in built)
+        {
+            component.OnSceneBuilt();
+        }
+    }
+
     /// <summary>Builds a scene that is not loaded yet: nothing in it is live and no search finds it.</summary>
     private (Scene? Scene, Exception? Error) Build(string name)
     {
@@ -317,16 +336,7 @@ public sealed class SceneDirector
         try
         {
             _catalogue[buildIndex].Source.Build(_world, scene);
-            var built = new List<ISceneBuilt>();
-            foreach (var root in scene.Roots.ToArray())
-            {
-                root.GetComponentsInChildren(built, includeInactive: true);
-            }
-
-            foreach (var component in built)
-            {
-                component.OnSceneBuilt();
-            }
+            NotifyBuilt(scene);
         }
         catch (Exception ex)
         {

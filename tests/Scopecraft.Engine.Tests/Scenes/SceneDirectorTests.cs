@@ -376,9 +376,25 @@ public sealed class SceneDirectorTests
         Assert.Equal(["block.Built(live: False)", "block.Created(laid out: True)"], Probe.Calls.Where(c => c.StartsWith("block", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void An_inspected_scene_is_laid_out_as_a_load_lays_it_out_and_nothing_of_it_comes_to_life()
+    {
+        using var host = new TestHost();
+        Register(host);
+        host.RegisterScene("laid out", (world, _) => new SceneObject(world, "block").AddComponent<LaysOut>());
+        var seen = new List<string>();
+
+        host.World.Scenes.Inspect("laid out", scene => seen.Add($"{scene.Roots.Count} root, laid out: {scene.Roots[0].GetComponent<LaysOut>()!.LaidOut}"));
+
+        Assert.Equal(["1 root, laid out: True"], seen);
+        Assert.Equal(["block.Built(live: False)"], Probe.Calls.Where(c => c.StartsWith("block", StringComparison.Ordinal)));
+    }
+
     private sealed class LaysOut : Behaviour, ISceneBuilt
     {
         private bool laidOut;
+
+        public bool LaidOut => laidOut;
 
         public void OnSceneBuilt()
         {

@@ -176,7 +176,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         // The level starts and is taken to its win; under a loaded machine that can take a while.
         var win = ShotWhen("11-banner", picture => HasAmber(picture, _layout.Centre("WinScreen", "TripleButton")));
         win = ShotWhen("11-banner", picture => Reads(picture, _layout.Rect("WinScreen", "Title"), "COMPLETE"));
-        AssertWords(win, "unlock it in the armoury");
+        AssertWordsIn(win, _layout.AdRect("AdBanner"), "unlock it in the armoury");
         Click(_layout.Centre("WinScreen", "TripleButton"), settle: 0.5);
 
         var counting = Shot("12-rewarded");

@@ -164,6 +164,7 @@ public sealed class StreetPrefabTests : IDisposable
         Assert.Equal([ENPCType.Other], inside.Select(npc => npc.Type));
         Assert.Equal(GameLayers.Destructible, parked.Layer);
         Assert.Equal([ENPCType.Other, ENPCType.Target, ENPCType.Target], taxi.GetComponentsInChildren<BaseAIController>().Select(npc => npc.Type));
+        Assert.Equal(2, taxi.GetComponentsInChildren<UITarget>().Count(mark => mark.SceneObject.ActiveInHierarchy)); // one over each rider
 
         // A bullet at the door strikes the car itself.
         var hit = Shoot(new Vector3(-8f, 0.8f, 40f), new Vector3(-2.3f, 0.8f, 40f));

@@ -88,9 +88,9 @@ public static class PersonPrefab
 
     /// <summary>
     /// The panels floating over the head: a red mark above a target (hidden above everyone else and once the target
-    /// dies) and a health bar that shows after the first wound that does not kill.
+    /// dies) and a health bar that shows after the first wound that does not kill. Targets riding in a car carry them too.
     /// </summary>
-    private static void Marks(SceneObject person)
+    internal static void Marks(SceneObject person)
     {
         var mark = Panel(person, "TargetMark", new Vector3(0f, 2.05f, 0f), new Vector2(64f, 64f), new Vector2(0.5f, 1f));
         var chevron = PanelImage(mark, "Chevron", 0f, Color.White, 0f);

@@ -66,7 +66,11 @@ public static class CarPrefab
         npc.health = PassengerHealth;
         npc.type = ENPCType.Target;
         PropShapes.Shape(person, "Head", MeshShape.Sphere, new Vector3(0f, 1.45f, 0f), new Vector3(0.3f), new Color(0.85f, 0.68f, 0.55f));
-        PropShapes.Shape(person, "Torso", MeshShape.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.45f, 0.6f, 0.3f),
+        // A capsule is twice as tall as its scale: 0.6 m of shoulders and chest up to the door line, under the head.
+        PropShapes.Shape(person, "Torso", MeshShape.Capsule, new Vector3(0f, 1.0f, 0f), new Vector3(0.45f, 0.3f, 0.3f),
             new Color(0.2f, 0.25f, 0.4f));
+
+        // The mark over the roof tells the player which car carries the contract, as it does over a target on foot.
+        People.PersonPrefab.Marks(person);
     }
 }

@@ -219,6 +219,7 @@ public static class GameApp
 
         using var store = SqliteSettingsStore.Open(Path.Combine(data, AppPaths.SaveFileName));
         using var world = new World(new SystemTimeSource()) { Settings = store };
+        world.AddModules();
         world.Scenes.WaitForBackgroundWork = true;
         using var frameTimes = options.FrameTimes is { } frameTimesPath ? FrameTimesWriter.Open(frameTimesPath) : null;
         world.Profile.Recorder = frameTimes;

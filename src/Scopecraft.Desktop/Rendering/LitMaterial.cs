@@ -5,7 +5,8 @@ namespace Scopecraft.Desktop.Rendering;
 
 /// <summary>
 /// The one material every mesh is drawn with: a directional light, hemisphere-tinted ambient light, an emissive
-/// term and distance fog. The surface colour is the material's diffuse colour, set per draw.
+/// term and distance fog. The surface colour is the material's diffuse colour, set per draw, times the mesh's vertex
+/// colour where it has one (white where it has none).
 /// </summary>
 internal sealed unsafe class LitMaterial : IDisposable
 {
@@ -13,13 +14,16 @@ internal sealed unsafe class LitMaterial : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -30,6 +34,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -45,13 +50,14 @@ internal sealed unsafe class LitMaterial : IDisposable
             float direct = max(dot(n, -lightDirection), 0.0);
             // Surfaces facing the sky get a little more of the ambient light than those facing the ground.
             vec3 ambient = ambientColor * (0.95 + 0.25 * n.y);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * direct) + emissiveColor;
+            vec4 surface = colDiffuse * fragColor;
+            vec3 lit = surface.rgb * (ambient + lightColor * direct) + emissiveColor;
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
             {
                 fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             }
-            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor, fog), surface.a);
         }
         """;
 

@@ -50,6 +50,7 @@ public static class Catalogue
         prefabs.Register(Prefabs.People.HeadshotLabelPrefab.Name, Prefabs.People.HeadshotLabelPrefab.Build);
         prefabs.Register(Prefabs.Vehicles.HelicopterPrefab.Name, Prefabs.Vehicles.HelicopterPrefab.Build);
         prefabs.Register(Prefabs.Screens.LevelScreensPrefab.Name, Prefabs.Screens.LevelScreensPrefab.Build);
+        prefabs.Register(WeaponStandPrefab.Name, WeaponStandPrefab.Build);
         return prefabs;
     }
 

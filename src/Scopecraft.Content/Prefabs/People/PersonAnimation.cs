@@ -76,8 +76,9 @@ public static class PersonAnimation
         return g;
     }
 
+    /// <summary>Turns a bone from its rest; a swing about x alone (most of them) takes one sine instead of three.</summary>
     private static void Turn(Pose pose, string bone, float x, float y = 0f, float z = 0f) =>
-        pose.SetRotationFromRest(bone, Rotation.Euler(x, y, z));
+        pose.SetRotationFromRest(bone, y == 0f && z == 0f ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Rotation.Deg2Rad) : Rotation.Euler(x, y, z));
 
     private static void Lift(Pose pose, string bone, Vector3 offset)
     {

@@ -22,11 +22,19 @@ public sealed class Mesh
     /// <summary>Grows on every change; the renderer keeps the uploaded copy while it is unchanged.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The centre and half size of the box around the vertices.</summary>
+    private (Vector3 Centre, Vector3 HalfSize) _bounds;
+    private int _boundsVersion = -1;
+
+    /// <summary>The centre and half size of the box around the vertices, worked out again only after a change.</summary>
     public (Vector3 Centre, Vector3 HalfSize) Bounds
     {
         get
         {
+            if (_boundsVersion == Version && Version > 0)
+            {
+                return _bounds;
+            }
+
             if (vertices.Length == 0)
             {
                 return (Vector3.Zero, Vector3.Zero);
@@ -40,7 +48,9 @@ public sealed class Mesh
                 max = Vector3.Max(max, v);
             }
 
-            return ((min + max) * 0.5f, (max - min) * 0.5f);
+            _bounds = ((min + max) * 0.5f, (max - min) * 0.5f);
+            _boundsVersion = Version;
+            return _bounds;
         }
     }
 

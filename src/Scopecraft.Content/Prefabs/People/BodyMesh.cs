@@ -22,7 +22,7 @@ internal sealed class BodyMesh
     /// A shape of <paramref name="size"/> (its unit shape scaled: a capsule is 1 wide and 2 tall before scaling) turned
     /// by <paramref name="euler"/> degrees about its centre and put at <paramref name="centre"/>.
     /// </summary>
-    public BodyMesh Add(MeshShape shape, Vector3 centre, Vector3 size, Color color, Vector3 euler = default, int segments = 8)
+    public BodyMesh Add(MeshShape shape, Vector3 centre, Vector3 size, Color color, Vector3 euler = default, int segments = 6)
     {
         var unit = Shapes.GetOrAdd((shape, segments), static key => PrimitiveMeshes.Build(key.Shape, key.Segments));
         var turn = Rotation.Euler(euler);

@@ -70,9 +70,9 @@ internal static class PersonMeshes
     /// <summary>The head, from the top of the neck: skull, ears, nose and eyes (or dark glasses), then hair or cap.</summary>
     private static void BuildHead(BodyMesh m, Outfit o)
     {
-        m.Add(MeshShape.Sphere, new Vector3(0f, 0.135f, 0.01f), new Vector3(0.25f, 0.28f, 0.26f), o.Skin, segments: 12);
-        m.Add(MeshShape.Sphere, new Vector3(-0.125f, 0.13f, 0f), new Vector3(0.04f, 0.065f, 0.04f), o.Skin, segments: 6);
-        m.Add(MeshShape.Sphere, new Vector3(0.125f, 0.13f, 0f), new Vector3(0.04f, 0.065f, 0.04f), o.Skin, segments: 6);
+        m.Add(MeshShape.Sphere, new Vector3(0f, 0.135f, 0.01f), new Vector3(0.25f, 0.28f, 0.26f), o.Skin, segments: 10);
+        m.Add(MeshShape.Sphere, new Vector3(-0.125f, 0.13f, 0f), new Vector3(0.04f, 0.065f, 0.04f), o.Skin, segments: 4);
+        m.Add(MeshShape.Sphere, new Vector3(0.125f, 0.13f, 0f), new Vector3(0.04f, 0.065f, 0.04f), o.Skin, segments: 4);
         m.Box(new Vector3(0f, 0.115f, 0.14f), new Vector3(0.035f, 0.055f, 0.045f), o.Skin);
         if (o.Sunglasses)
         {
@@ -87,16 +87,16 @@ internal static class PersonMeshes
         switch (o.HairStyle)
         {
             case HairStyle.Short:
-                m.Add(MeshShape.Sphere, new Vector3(0f, 0.18f, -0.02f), new Vector3(0.27f, 0.25f, 0.275f), o.Hair, segments: 10);
+                m.Add(MeshShape.Sphere, new Vector3(0f, 0.18f, -0.02f), new Vector3(0.27f, 0.25f, 0.275f), o.Hair, segments: 8);
                 break;
             case HairStyle.Long:
-                m.Add(MeshShape.Sphere, new Vector3(0f, 0.18f, -0.02f), new Vector3(0.275f, 0.255f, 0.28f), o.Hair, segments: 10);
+                m.Add(MeshShape.Sphere, new Vector3(0f, 0.18f, -0.02f), new Vector3(0.275f, 0.255f, 0.28f), o.Hair, segments: 8);
                 // Down the back of the head to the nape, never below the chin, so from the front it frames the face.
                 m.Box(new Vector3(0f, 0.12f, -0.09f), new Vector3(0.2f, 0.17f, 0.1f), o.Hair);
                 break;
             case HairStyle.Cap:
-                m.Add(MeshShape.Sphere, new Vector3(0f, 0.16f, -0.025f), new Vector3(0.265f, 0.22f, 0.26f), o.Hair, segments: 10);
-                m.Add(MeshShape.Sphere, new Vector3(0f, 0.205f, -0.005f), new Vector3(0.275f, 0.17f, 0.28f), o.Headwear, segments: 10);
+                m.Add(MeshShape.Sphere, new Vector3(0f, 0.16f, -0.025f), new Vector3(0.265f, 0.22f, 0.26f), o.Hair, segments: 8);
+                m.Add(MeshShape.Sphere, new Vector3(0f, 0.205f, -0.005f), new Vector3(0.275f, 0.17f, 0.28f), o.Headwear, segments: 8);
                 m.Box(new Vector3(0f, 0.205f, 0.135f), new Vector3(0.2f, 0.02f, 0.11f), o.Headwear, new Vector3(-8f, 0f, 0f));
                 break;
         }

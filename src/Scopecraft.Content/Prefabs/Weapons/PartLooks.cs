@@ -141,7 +141,8 @@ internal static class PartLooks
         Tube(model, "Bell", new Vector3(0f, y, length * 0.4f), bell, length * 0.2f, c);
         Tube(model, "Eyepiece", new Vector3(0f, y, -length * 0.4f), tube * 1.25f, length * 0.2f, c);
         Tube(model, "Lens", new Vector3(0f, y, length * 0.5f + 0.002f), bell * 0.85f, 0.004f, PrefabParts.Lens).emissive = new Color(0.05f, 0.15f, 0.22f);
-        Upright(model, "Turret", new Vector3(0f, y + (tube * 0.5f) + 0.008f, 0f), 0.022f, 0.018f, SightRed);
+        Upright(model, "Turret", new Vector3(0f, y + (tube * 0.5f) + 0.008f, 0f), 0.022f, 0.018f, Dark);
+        Upright(model, "TurretCap", new Vector3(0f, y + (tube * 0.5f) + 0.018f, 0f), 0.024f, 0.004f, SightRed);
         if (turrets > 1)
         {
             Box(model, "SideTurret", new Vector3((tube * 0.5f) + 0.008f, y, 0f), new Vector3(0.016f, 0.02f, 0.02f), SightRed);

@@ -31,10 +31,12 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, 
 var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's times (every part in milliseconds, and total_ms) to this CSV file." };
 var noAds = new Option<bool>("--no-ads") { Description = "Show no advertising: rewarded offers are given at once." };
 var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
+var checkContent = new Option<bool>("--check-content") { Description = "Check every content file and level, print one line per problem (file, JSON path, reason) and exit: 2 when there is any, 0 when none." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
     level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir, frameTimes, noAds,
+    checkContent,
 };
 root.SetAction(result => GameApp.Run(new GameOptions
 {
@@ -50,6 +52,7 @@ root.SetAction(result => GameApp.Run(new GameOptions
     ContentDir = result.GetValue(contentDir),
     FrameTimes = result.GetValue(frameTimes),
     NoAds = result.GetValue(noAds),
+    CheckContent = result.GetValue(checkContent),
 }));
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

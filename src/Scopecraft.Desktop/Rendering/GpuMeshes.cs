@@ -104,10 +104,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
             Indices = (ushort*)Raylib.MemAlloc((uint)(source.triangles.Length / 3 * 3 * sizeof(ushort))),
         };
 
-        // Without colours the shader takes white for every vertex, so the renderer's colour is the surface's.
+        // Colours go with a glow of none (the vertex-colour material reads its glow beside them); a mesh without
+        // colours is drawn by the plain material in its renderer's colour.
         if (source.colors.Length == count)
         {
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
+            new Span<float>(mesh.Tangents, count * 4).Clear();
             for (var i = 0; i < count; i++)
             {
                 var c = source.colors[i];

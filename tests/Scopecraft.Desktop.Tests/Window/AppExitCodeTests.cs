@@ -45,6 +45,37 @@ public sealed class AppExitCodeTests : IDisposable
     [Fact]
     public void A_broken_level_stops_the_game_at_launch_with_its_name_and_code_2()
     {
+        var content = CopyOfContent();
+        File.WriteAllText(Path.Combine(content, "scenes", "Harbor_2.json"), "{ \"objects\": [ ] }");
+
+        var (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains("scenes/Harbor_2.json: $.objects: the level has no target", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Content_that_passed_its_check_is_not_built_again_at_the_next_launch_but_any_change_is_checked()
+    {
+        var content = CopyOfContent();
+
+        var (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("Content checked in", output, StringComparison.Ordinal);
+
+        (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("Content unchanged since it last passed its check", output, StringComparison.Ordinal);
+
+        // One byte of one level is enough to check everything again, and the broken level is caught as before.
+        File.WriteAllText(Path.Combine(content, "scenes", "Harbor_2.json"), "{ \"objects\": [ ] }");
+        (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains("scenes/Harbor_2.json: $.objects: the level has no target", output, StringComparison.Ordinal);
+    }
+
+    private string CopyOfContent()
+    {
         var content = Path.Combine(_data, "content");
         foreach (var file in Directory.EnumerateFiles(RepositoryFiles.Content, "*.json", SearchOption.AllDirectories))
         {
@@ -53,12 +84,32 @@ public sealed class AppExitCodeTests : IDisposable
             File.Copy(file, copy);
         }
 
-        File.WriteAllText(Path.Combine(content, "scenes", "Harbor_2.json"), "{ \"objects\": [ ] }");
+        return content;
+    }
 
-        var (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+    [Fact]
+    public void The_content_check_passes_the_shipped_content_and_names_each_problem_of_a_broken_copy_with_code_2()
+    {
+        var (sound, said) = RunApp("--check-content");
+        Assert.True(sound == 0, $"exit {sound}: {said}");
+        Assert.Contains("The content is sound.", said, StringComparison.Ordinal);
+
+        var content = Path.Combine(_data, "content");
+        foreach (var file in Directory.EnumerateFiles(RepositoryFiles.Content, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content, Path.GetRelativePath(RepositoryFiles.Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var contract = Path.Combine(content, "definitions", "contracts", "Harbor_2.json");
+        File.WriteAllText(contract, File.ReadAllText(contract).Replace("\"targets\": 2", "\"targets\": 5", StringComparison.Ordinal));
+
+        var (code, output) = RunApp($"--check-content --content '{content}'");
 
         Assert.True(code == 2, $"exit {code}: {output}");
-        Assert.Contains("scenes/Harbor_2.json: $.objects: the level has no target", output, StringComparison.Ordinal);
+        Assert.Contains("scenes/Harbor_2.json: $.objects[0]: the contract definitions/contracts/Harbor_2.json promises 5 target(s), but the level holds 2", output, StringComparison.Ordinal);
+        Assert.Contains("1 content problem(s).", output, StringComparison.Ordinal);
     }
 
     private (int Exit, string Output) RunApp(string arguments)

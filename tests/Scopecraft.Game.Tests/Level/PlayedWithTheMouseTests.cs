@@ -12,8 +12,8 @@ using Scopecraft.Testing;
 namespace Scopecraft.Game.Tests.Level;
 
 /// <summary>
-/// The shipped game played from a fresh save with the finger alone: every step is a tap on a named widget or a press,
-/// drag and release on the screen, through the same touch queue and pointer dispatch as the mouse.
+/// The shipped game played with the finger alone from a save just past the tutorial: every step is a tap on a named
+/// widget or a press, drag and release on the screen, through the same touch queue and pointer dispatch as the mouse.
 /// </summary>
 public sealed class PlayedWithTheMouseTests : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class PlayedWithTheMouseTests : IDisposable
     public PlayedWithTheMouseTests()
     {
         Screen.SetSize(540, 960);
-        _host.World.Settings = new MemorySettingsStore();
+        _host.World.Settings = Saves.PastTheTutorial();
         var scenes = Catalogue.Install(_host.World);
         _host.LoadScene(scenes[0]);
         WaitForLevel(previous: null);
@@ -85,51 +85,8 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         _host.StepSeconds(2f); // the camera rig settles on its spot
     }
 
-    /// <summary>
-    /// Presses the aim button, drags until the centre of the view lies on the person's chest, and releases: the
-    /// weapon fires on the release. A player's eye and hand, frame by frame.
-    /// </summary>
-    private void AimAndFire(BaseAIController npc)
-    {
-        var queue = Touches.For(_host.World);
-        var aimButton = PointerActions.CentreOf(_host.Widget("AimButton"));
-        var finger = UiInput.ToPixels(aimButton);
-        queue.Press(Touches.PrimaryId, finger);
-        _host.Step();
-        _host.StepSeconds(0.3f); // zoomed in
-
-        var settings = TarvokSettings.Instance!;
-        for (var frame = 0; frame < 240; frame++)
-        {
-            var camera = Camera.Main!;
-            var chest = npc.Transform.Position + new Vector3(0f, 1.25f, 0f);
-            var wanted = Rotation.LookRotation(chest - camera.Transform.Position);
-            var (pitchError, yawError) = Errors(camera.Transform.Rotation, wanted);
-            if (MathF.Abs(pitchError) < 0.12f && MathF.Abs(yawError) < 0.12f)
-            {
-                break;
-            }
-
-            var sensitivity = settings.ZoomSensitivity * AimSensitivity.Multiplier;
-            var move = new Vector2(yawError, -pitchError) / sensitivity * 0.5f;
-            finger += Vector2.Clamp(move, new Vector2(-40f), new Vector2(40f));
-            queue.MoveTo(Touches.PrimaryId, finger);
-            _host.Step();
-        }
-
-        queue.Release(Touches.PrimaryId, finger);
-        _host.Step();
-        _host.StepSeconds(0.5f);
-    }
-
-    private static (float Pitch, float Yaw) Errors(Quaternion current, Quaternion wanted)
-    {
-        var now = Rotation.ToEuler(current);
-        var goal = Rotation.ToEuler(wanted);
-        return (Wrap(goal.X - now.X), Wrap(goal.Y - now.Y));
-    }
-
-    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+    /// <summary>Presses the aim button, aims at the person's chest and releases: the weapon fires on the release.</summary>
+    private void AimAndFire(BaseAIController npc) => AimingHand.AimAndFire(_host, npc);
 
     [Fact]
     public void A_new_player_claims_accepts_shoots_the_target_takes_the_reward_and_plays_the_next_level()
@@ -162,9 +119,9 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         Assert.True(Info.Weapon!.BulletsSpent >= 1f);
         Assert.Empty(People(ENPCType.Target));
         Assert.DoesNotContain(_host.World.FindObjectsOfType<BaseAIController>(), npc => npc.Type == ENPCType.Civilian && npc.Health <= 0f);
-        _host.StepSeconds(0.3f);
+        // The final-kill camera rides the winning shot to the target first.
+        _host.StepUntil(() => _host.Shows("WinScreen"), maxFrames: 600);
         Assert.Equal(EGameStage.Win, Info.Stage);
-        Assert.True(_host.Shows("WinScreen"));
         var reward = Info.Contract!.Reward;
         Assert.Equal((reward / 3).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("ClaimButtonAmount"));
         Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("TripleButtonAmount"));

@@ -238,13 +238,13 @@ internal static class WeaponLooks
                 // A bipod: two long legs spread to the sides, a chain across them, and feet.
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    var foot = new Vector3(side * 0.15f, -0.34f, 0.07f);
+                    var foot = new Vector3(side * 0.15f, -0.27f, 0.12f);
                     k.Strut(side < 0f ? "LegLeft" : "LegRight", new Vector3(side * 0.015f, -0.01f, 0f), foot, 0.02f, PrefabParts.Steel);
                     k.Box(side < 0f ? "FootLeft" : "FootRight", foot, new Vector3(0.04f, 0.015f, 0.04f), Dark);
                 }
 
-                k.Box("Spreader", new Vector3(0f, -0.2f, 0.04f), new Vector3(0.19f, 0.012f, 0.012f), Dark);
-                k.Upright("Elevator", new Vector3(0f, -0.1f, 0.02f), 0.018f, 0.18f, Dark);
+                k.Box("Spreader", new Vector3(0f, -0.16f, 0.07f), new Vector3(0.19f, 0.012f, 0.012f), Dark);
+                k.Upright("Elevator", new Vector3(0f, -0.09f, 0.03f), 0.02f, 0.16f, Dark, new Vector3(-20f, 0f, 0f));
                 return true;
             case (EWeaponType.Minigun, EBodyKit.Hilt):
                 k.Upright("FrontGrip", new Vector3(0f, -0.05f, 0f), 0.036f, 0.1f, Dark);

@@ -73,7 +73,7 @@ public sealed class PersonLooks : Behaviour
 
     private ENPCType Role() => SceneObject.GetComponent<AIController>()?.type ?? ENPCType.Civilian;
 
-    /// <summary>FNV-1a over the name and the position to the centimetre.</summary>
+    /// <summary>FNV-1a over the name and the place on the ground to the centimetre.</summary>
     private uint PlaceSeed()
     {
         var hash = 2166136261u;
@@ -83,8 +83,8 @@ public sealed class PersonLooks : Behaviour
         }
 
         var p = Transform.Position;
+        // Across the ground only: the walkable surface may still settle the person's height before its first frame.
         hash = (hash ^ (uint)(int)MathF.Round(p.X * 100f)) * 16777619u;
-        hash = (hash ^ (uint)(int)MathF.Round(p.Y * 100f)) * 16777619u;
         hash = (hash ^ (uint)(int)MathF.Round(p.Z * 100f)) * 16777619u;
 
         // Mixed once more, so neighbours standing a step apart look nothing alike.

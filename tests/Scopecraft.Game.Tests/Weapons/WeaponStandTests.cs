@@ -88,7 +88,7 @@ public sealed class WeaponStandTests : IDisposable
             weapon.SceneObject.Destroy();
         }
 
-        Assert.InRange(lengths.Min(), 1.2f, 1.3f);
-        Assert.InRange(lengths.Max(), 1.2f, 1.3f);
+        Assert.InRange(lengths.Min(), 1.05f, 1.25f);
+        Assert.InRange(lengths.Max(), 1.05f, 1.25f);
     }
 }

@@ -15,11 +15,11 @@ public sealed class StandFit : Behaviour
     /// <summary>Metres from butt to muzzle every weapon is shown at, before its stock and muzzle parts.</summary>
     [Authored]
     [Bounds(0.1, 10)]
-    public float fitLength = 1.25f;
+    public float fitLength = 1.1f;
 
     [Authored]
     [Bounds(1, 10)]
-    public float maxScale = 2.2f;
+    public float maxScale = 2f;
 
     [Authored]
     public SceneObject? backdrop;

@@ -1,5 +1,4 @@
 using Core.Data;
-using Core.Pool;
 using Scopecraft.Game.Tests.Pool;
 using Scopecraft.Game.Tests.Store;
 using Scopecraft.Testing;
@@ -159,7 +158,7 @@ public sealed class LevelOutcomeTests : IDisposable
         _host.Step();
 
         Assert.Equal([EGameStage.Init, EGameStage.Contract], level.Listener.Stages);
-        Assert.True(_host.Logged(Scopecraft.Engine.Diagnostics.LogLevel.Info, "sending level info"));
+        Assert.True(_host.Logged(Scopecraft.Engine.Diagnostics.LogLevel.Debug, "sending level info"));
         LevelFixture.Post(EventsGame.DoNextStage, EGameStage.Shooting); // the stage handlers came with the announcement
         var stages = RecordStages(level.Info);
         level["Civilian"].Kill();

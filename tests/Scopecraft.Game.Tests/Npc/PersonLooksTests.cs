@@ -1,7 +1,6 @@
 using System.Numerics;
 using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.People;
-using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Testing;

@@ -212,6 +212,49 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         Assert.DoesNotContain("ADVERTISEMENT", Read(Shot("18-after-interstitial")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void On_the_third_level_after_a_win_the_try_it_offer_lends_the_minigun_over_the_weapon_list()
+    {
+        display.Require();
+        PastTheTutorial();
+        using (var save = Scopecraft.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(_folder, Scopecraft.Engine.Storage.AppPaths.SaveFileName)))
+        {
+            save.SetInt("CUR_LVL", 2); // the level after this one is the third: every third level may offer a trial
+        }
+
+        // The first level of the run is walked through with the developer's N key to its win screen; the offer needs
+        // a level after the first of a run.
+        Launch();
+        ShotWhen("19-daily", picture => Reads(picture, _layout.Rect("DailyRewardScreen", "ClaimButton"), "CLAIM"));
+        for (var stage = 0; stage < 6; stage++)
+        {
+            Key("n");
+            Thread.Sleep(300);
+        }
+
+        ShotWhen("19-win", picture => HasAmber(picture, _layout.Centre("WinScreen", "TripleButton")));
+        Click(_layout.Centre("WinScreen", "ClaimButton"), settle: 1.0);
+
+        // The next level of this run: its daily reward, the contract, the automatic that level 3 opens, then the list
+        // with the offer over it.
+        ShotWhen("20-daily", picture => Reads(picture, _layout.Rect("DailyRewardScreen", "ClaimButton"), "CLAIM"));
+        Click(_layout.Centre("DailyRewardScreen", "ClaimButton"));
+        var contract = ShotWhen("20-contract", picture => Reads(picture, _layout.Rect("ContractScreen", "AcceptButton"), "ACCEPT"));
+        Click(_layout.Centre("ContractScreen", "AcceptButton"));
+        ShotWhen("21-unlock", picture => Reads(picture, _layout.Rect("UnlockScreen", "NextButton"), "NEXT"));
+        Click(_layout.Centre("UnlockScreen", "NextButton"));
+        var offer = ShotWhen("22-try-it", picture => Read(picture).Contains("TRY IT", StringComparison.Ordinal));
+        AssertWords(offer, "TRY IT", "for one level");
+        Assert.True(HasAmber(offer, new Vector2(540f, 960f + 80f + 450f - 220f - 70f)), "no PLAY IT button under the line");
+        Assert.NotNull(contract);
+
+        // Declined, the offer goes and the list is there to choose from. NO, THANKS is the card's lower button: the
+        // card is centred 80 units below the middle, 900 high, and the button sits 48 above its foot.
+        Click(new Vector2(540f, 960f + 80f + 450f - 48f - 70f));
+        var list = ShotWhen("23-after-try-it", picture => Read(picture).Contains("CHOOSE YOUR WEAPON", StringComparison.Ordinal));
+        Assert.DoesNotContain("NO, THANKS", Read(list), StringComparison.Ordinal);
+    }
+
     /// <summary>Screenshots until one passes <paramref name="ready"/>, for at most 45 s (a loaded machine starts the game slowly).</summary>
     private Picture ShotWhen(string name, Func<Picture, bool> ready)
     {

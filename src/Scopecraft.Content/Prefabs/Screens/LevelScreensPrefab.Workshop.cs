@@ -101,9 +101,10 @@ public static partial class LevelScreensPrefab
         offer.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
         var card = Card(offer, "TryItCard", Centre, new Vector2(0f, 80f), new Vector2(900f, 900f));
         Text(card, "Title", "TRY IT", 96f, Gold, Top, new Vector2(0f, 50f), new Vector2(800f, 110f));
-        var tile = Plate(card, "Tile", Top, new Vector2(0f, 190f), new Vector2(520f, 260f), Tile, 24f);
-        Icon(tile.SceneObject, "TrialIcon", "Gun_Minigun", Centre, Vector2.Zero, new Vector2(500f, 240f));
-        var label = Text(card, "TryItLabel", "", 52f, Color.White, Top, new Vector2(0f, 480f), new Vector2(820f, 70f));
+        // Title, picture, line and the two buttons stacked with room between: the line must not run under PLAY IT.
+        var tile = Plate(card, "Tile", Top, new Vector2(0f, 180f), new Vector2(520f, 240f), Tile, 24f);
+        Icon(tile.SceneObject, "TrialIcon", "Gun_Minigun", Centre, Vector2.Zero, new Vector2(500f, 220f));
+        var label = Text(card, "TryItLabel", "", 52f, Color.White, Top, new Vector2(0f, 440f), new Vector2(820f, 70f));
         label.shrinkToFit = true;
         var tryButton = Primary(card, "TryButton", "PLAY IT  ▶ AD", Bottom, new Vector2(0f, -220f), WideButton);
         var skip = Secondary(card, "SkipButton", "NO, THANKS", Bottom, new Vector2(0f, -48f), WideButton);

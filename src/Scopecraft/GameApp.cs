@@ -61,6 +61,18 @@ public static class GameApp
             return UsageError;
         }
 
+        if (options.Levels <= 0)
+        {
+            Console.Error.WriteLine("--levels needs a positive number of levels.");
+            return UsageError;
+        }
+
+        if (options.Levels != 1 && !options.Autoplay)
+        {
+            Console.Error.WriteLine("--levels says how many levels --autoplay plays: give --autoplay too.");
+            return UsageError;
+        }
+
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         using var file = OpenLogFile();
@@ -113,8 +125,11 @@ public static class GameApp
         }
 
         using var store = SqliteSettingsStore.Open(AppPaths.SaveFile);
-        using var world = new World(new SystemTimeSource()) { Settings = store };
-        world.Scenes.WaitForBackgroundWork = true;
+        // The player program without a window runs on a clock of its own frames: as fast as the machine allows, and
+        // the same run every time.
+        var autoplayClock = options.Autoplay && options.Headless ? new ManualTimeSource() : null;
+        using var world = new World(autoplayClock ?? (ITimeSource)new SystemTimeSource()) { Settings = store };
+        world.Scenes.WaitForBackgroundWork = autoplayClock is null;
         using var frameTimes = options.FrameTimes is { } frameTimesPath ? FrameTimesWriter.Open(frameTimesPath) : null;
         world.Profile.Recorder = frameTimes;
         try
@@ -143,6 +158,8 @@ public static class GameApp
                 StageJump.Install(world, stage);
             }
 
+            var bot = options.Autoplay ? AutoPlayer.Install(world, options.Levels) : null;
+
             // A level that cannot be built during play (its file changed since the check) would leave the player on
             // an empty scene for good. In the window the player is told why and may try again (from the start, after
             // the file is mended) or quit; a run without a window ends, as for broken content at launch. Either way
@@ -170,14 +187,16 @@ public static class GameApp
             };
 
             world.Scenes.LoadScene(first);
-            var exit = options.Headless ? RunHeadless(world, options.Seconds, options.Frames) : RunWindowed(world, options);
+            var exit = options.Headless
+                ? bot is not null && autoplayClock is not null ? RunAutoplay(world, autoplayClock, bot, options.Frames) : RunHeadless(world, options.Seconds, options.Frames)
+                : RunWindowed(world, options, bot);
             if (broken is not null)
             {
                 Log.Error($"The game's content is broken and the game cannot go on: {broken.Message}");
                 return ContentError;
             }
 
-            return exit;
+            return bot is null ? exit : Report(bot);
         }
         catch (DisplayUnavailableException ex)
         {
@@ -218,7 +237,7 @@ public static class GameApp
     /// Runs the game in the window until the player closes it or the game quits; an automated run (with
     /// <c>--frames</c> or <c>--screenshot</c>) ends after its frames, writing the last one as a PNG when asked.
     /// </summary>
-    private static int RunWindowed(World world, GameOptions options)
+    private static int RunWindowed(World world, GameOptions options, AutoPlayer? bot)
     {
         var contentRoot = world.Resources.ContentRoot ?? ContentPaths.FindContentRoot();
         var window = new WindowOptions { Fullscreen = options.Fullscreen, PauseWhenAway = !options.Automated };
@@ -229,7 +248,7 @@ public static class GameApp
 
         var frames = options.Frames ?? (options.Screenshot is null ? int.MaxValue : GameOptions.DefaultScreenshotFrames);
         var ran = 0;
-        while (ran < frames && !host.CloseRequested && !world.IsQuitting)
+        while (ran < frames && !host.CloseRequested && !world.IsQuitting && bot is not { IsDone: true })
         {
             if (options.Screenshot is not null && ran == frames - 1)
             {
@@ -248,6 +267,41 @@ public static class GameApp
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Runs the player program without a window on its own clock, a 60th of a second per frame with no waiting, until
+    /// it has played its levels (or the frames are up, or every level has had the most time it is given).
+    /// </summary>
+    private static int RunAutoplay(World world, ManualTimeSource clock, AutoPlayer bot, int? frameLimit)
+    {
+        var limit = frameLimit ?? (int)Math.Min(int.MaxValue, bot.Levels * (AutoPlayer.GiveUpSeconds + 60.0) / FrameSeconds);
+        var frames = 0;
+        while (!world.IsQuitting && !bot.IsDone && frames < limit)
+        {
+            clock.Advance(FrameSeconds);
+            world.RunFrame();
+            frames++;
+        }
+
+        Log.Info($"Ran {frames} frames in scene \"{world.Scenes.ActiveScene.Name}\".");
+        return 0;
+    }
+
+    /// <summary>Prints the player program's table, one line per level played; 0 when every level played was won.</summary>
+    private static int Report(AutoPlayer bot)
+    {
+        foreach (var result in bot.Results)
+        {
+            Console.WriteLine(result.ToString());
+        }
+
+        if (!bot.IsDone)
+        {
+            Console.WriteLine($"Played {bot.Results.Count} of {bot.Levels} levels before the run ended.");
+        }
+
+        return bot.IsDone && bot.AllWon ? 0 : 1;
     }
 
     /// <summary>Runs the frame loop at 60 frames per second of real time until the time or the frames are up.</summary>

@@ -31,10 +31,13 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, 
 var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's times (every part in milliseconds, and total_ms) to this CSV file." };
 var noAds = new Option<bool>("--no-ads") { Description = "Show no advertising: rewarded offers are given at once." };
 var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
+var autoplay = new Option<bool>("--autoplay") { Description = "Let the player program play (watch it in the window; with --headless it plays as fast as it can), print one line per level and exit 0 when every level was won, 1 otherwise." };
+var levels = new Option<int>("--levels") { Description = "How many levels --autoplay plays, from the save's current level or the one --level names.", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
     level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir, frameTimes, noAds,
+    autoplay, levels,
 };
 root.SetAction(result => GameApp.Run(new GameOptions
 {
@@ -50,6 +53,8 @@ root.SetAction(result => GameApp.Run(new GameOptions
     ContentDir = result.GetValue(contentDir),
     FrameTimes = result.GetValue(frameTimes),
     NoAds = result.GetValue(noAds),
+    Autoplay = result.GetValue(autoplay),
+    Levels = result.GetValue(levels),
 }));
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

@@ -1,0 +1,798 @@
+using System.Collections;
+using System.Numerics;
+using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Input;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Physics;
+using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.UI;
+
+/// <summary>
+/// A player program: plays levels through the same pointer and screens as a person. It taps the buttons the screens
+/// show, and while shooting holds the aim button, drags until the crosshair lies on a marked target, and lets go to
+/// fire. It knows what a player knows: the marks over the targets, what the crosshair lies on (a ray through it, as
+/// the eye sees), the weapon's rounds on the counter and the game's aim settings. Its touches are queued from its
+/// routine, so they reach the game at the start of the next frame, a frame behind what it saw.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    /// <summary>Seconds after which a level that has not ended is given up as lost.</summary>
+    public const float GiveUpSeconds = 240f;
+
+    /// <summary>The close button of an advert card, drawn by the content's overlay.</summary>
+    public const string AdCloseButton = "AdCloseButton";
+
+    /// <summary>Degrees of aim error below which the view counts as on the point.</summary>
+    private const float OnPoint = 0.15f;
+
+    /// <summary>Pixels the finger moves at most in one frame.</summary>
+    private const float MaxStep = 40f;
+
+    // Share of the remaining error a frame's drag takes off: the view lands a frame behind the finger, so a full step
+    // would overshoot.
+    private const float Gain = 0.5f;
+
+    // Heights on a person, as shares of the mark's height over the feet: chest, head, hips.
+    private static readonly float[] BodyPoints = [0.6f, 0.86f, 0.45f];
+
+    // Where a drag that only turns the view may start, in reference units: the middle of the view first.
+    private static readonly Vector2[] FreeSpotCandidates =
+    [
+        new(540f, 760f), new(540f, 1100f), new(300f, 760f), new(780f, 760f), new(540f, 500f), new(300f, 1100f), new(780f, 1100f),
+    ];
+
+    private readonly List<AutoPlayResult> results = [];
+    private readonly Dictionary<BaseAIController, float> woundWatch = [];
+    private readonly Dictionary<BaseAIController, float> blockedUntil = [];
+    private readonly Dictionary<BaseAIController, (Vector3 Position, Vector3 Velocity)> motion = [];
+    private Action<BaseAIController>? woundHandler;
+    private GameController? played;
+    private Vector2 finger;
+    private Vector3? lastGoal;
+    private bool fingerDown;
+    private int hits;
+    private float deadline;
+    private int picks;
+    private float farthest;
+
+    /// <summary>How many levels to play before stopping.</summary>
+    public int Levels { get; set; } = 1;
+
+    /// <summary>The levels played so far, in order.</summary>
+    public IReadOnlyList<AutoPlayResult> Results => results;
+
+    /// <summary>Whether every level asked for has been played.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Whether every level played was won.</summary>
+    public bool AllWon => results.Count > 0 && results.TrueForAll(static r => r.Won);
+
+    /// <summary>Raised as each level ends.</summary>
+    public event Action<AutoPlayResult>? LevelPlayed;
+
+    /// <summary>Places a player program that lives across scene loads and plays <paramref name="levels"/> levels.</summary>
+    public static AutoPlayer Install(World world, int levels)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var holder = new SceneObject(world, "AutoPlayer");
+        world.KeepAcrossLoads(holder);
+        var bot = holder.AddComponent<AutoPlayer>();
+        bot.Levels = Math.Max(levels, 1);
+        return bot;
+    }
+
+    protected override void OnBeforeFirstFrame() => StartRoutine(Play());
+
+    private IEnumerator Play()
+    {
+        while (results.Count < Levels)
+        {
+            while (GameController.Instance is not { LevelInfo: not null } game || ReferenceEquals(game, played))
+            {
+                yield return null;
+            }
+
+            played = GameController.Instance;
+            yield return PlayLevel(played!);
+        }
+
+        IsDone = true;
+    }
+
+    private World WorldNow => SceneObject.World;
+
+    private float Now => WorldNow.Time.RealTimeSinceStartup;
+
+    /// <summary>Taps through the screens of one level, shoots while the shooting display shows, and reads the result.</summary>
+    private IEnumerator PlayLevel(GameController game)
+    {
+        var level = WorldNow.Scenes.ActiveScene.Name;
+        var started = Now;
+        deadline = started + GiveUpSeconds;
+        hits = 0;
+        picks = 0;
+        farthest = 0f;
+        woundWatch.Clear();
+        blockedUntil.Clear();
+        motion.Clear();
+        Log.Debug($"Autoplay: level \"{level}\".");
+        while (true)
+        {
+            if (!game.IsAlive() || game.LevelInfo is not { } info)
+            {
+                // The level went away under the program (a restart): the result is what it was.
+                Finish(new AutoPlayResult(level, false, Now - started, 0, 0, "the level was left"));
+                yield break;
+            }
+
+            if (Now > deadline)
+            {
+                Release();
+                Finish(Result(level, info, false, started, $"not decided after {GiveUpSeconds:0} s"));
+                yield break;
+            }
+
+            if (Find<UIWinButton>(static b => !b.x3) is { } claim)
+            {
+                Release();
+                var result = Result(level, info, true, started, "");
+                Finish(result);
+                if (results.Count < Levels)
+                {
+                    Tap(claim);
+                }
+
+                yield break;
+            }
+
+            if (Find<UISecondChanceButton>() is not null)
+            {
+                Release();
+                Finish(Result(level, info, false, started, info.LoseMessage));
+                if (results.Count < Levels && Find<UIEventButton>(static b => b.eventName == EventsGame.OnRestartLevel) is { } retry)
+                {
+                    Tap(retry);
+                }
+
+                yield break;
+            }
+
+            if (ShownByName(AdCloseButton) is { } close)
+            {
+                // A video or an advert: sat through, then closed (the button answers once it may).
+                Release();
+                TapAt(CentreOf(close));
+                yield return Wait(0.5f);
+                continue;
+            }
+
+            if (Find<UIAimButton>() is { } aimButton)
+            {
+                yield return Shoot(info, aimButton);
+                continue;
+            }
+
+            if (Find<UIAimButton>() is null)
+            {
+                // Before shooting the view rests on the scene: how far off the people stand tells which weapon suits.
+                Survey();
+            }
+
+            if (Find<UIWeaponList>() is { } list && picks < 3 && BetterWeapon(list, info, farthest) is { } better)
+            {
+                picks++;
+                Tap(better);
+                yield return Wait(0.4f);
+                continue;
+            }
+
+            // The screens in the order a level shows them; on the weapon pick the weapon chosen is built.
+            var next = (Component?)Find<UIDailyRewardClaimBtn>()
+                ?? (Component?)Find<UIAcceptContractButton>()
+                ?? Usable(Find<UIUnlock>()?.okButton)
+                ?? Usable(Find<UITryItScreen>()?.skipButton)
+                ?? Usable(Find<UIWeaponItem>(static item => Usable(item.upgradeeButton) is not null)?.upgradeeButton)
+                ?? (Component?)Find<UINextButton>()
+                ?? Find<UIStartButton>();
+            if (next is not null)
+            {
+                Tap(next);
+                yield return Wait(0.4f);
+                continue;
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>Notes how far off the farthest target stands from the view.</summary>
+    private void Survey()
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        foreach (var npc in Targets())
+        {
+            farthest = MathF.Max(farthest, Vector3.Distance(camera.Transform.Position, npc.Transform.Position));
+        }
+    }
+
+    /// <summary>
+    /// The card of the weapon that suits the level better than the one selected, or none. A player judges by the
+    /// card and its stats: a weapon that fires on the release (a self-firing one sprays while held), reaches the
+    /// farthest target, and has rounds for every target with some to spare; among those the hardest-hitting.
+    /// </summary>
+    private static UIWeaponItem? BetterWeapon(UIWeaponList list, LevelInfo info, float farthest)
+    {
+        UIWeaponItem? best = null;
+        UIWeaponItem? selected = null;
+        var bestScore = float.MinValue;
+        var targets = Math.Max(info.Contract?.Count ?? 1, 1);
+        foreach (var item in list.items)
+        {
+            if (!item.IsAlive() || !item.SceneObject.ActiveInHierarchy || item.locked.ActiveSelf
+                || item.Assigned?.GetComponent<WeaponController>() is not { } weapon)
+            {
+                continue;
+            }
+
+            if (item.IsActive)
+            {
+                selected = item;
+            }
+
+            var config = weapon.Config;
+            var score = (config.Damage * 0.1f) + (config.Distance * 0.001f);
+            score -= weapon.Type is EWeaponType.Mortar or EWeaponType.GrenadeGun ? 1000f : 0f;
+            score -= weapon.ShootType == EWeaponShootType.SelfFiring ? 500f : 0f;
+            score -= config.Distance < farthest ? 200f : 0f;
+            score -= config.Ammunition < targets * MathF.Ceiling(100f / MathF.Max(config.Damage, 1f)) * 1.5f ? 100f : 0f;
+            if (score > bestScore)
+            {
+                best = item;
+                bestScore = score;
+            }
+        }
+
+        return best is not null && !ReferenceEquals(best, selected) ? best : null;
+    }
+
+    private AutoPlayResult Result(string level, LevelInfo info, bool won, float started, string reason)
+    {
+        var shots = info.Weapon is { } weapon && weapon.IsAlive() ? (int)weapon.BulletsSpent : 0;
+        return new AutoPlayResult(level, won, Now - started, shots, Math.Max(0, shots - Math.Min(hits, shots)), won ? "" : reason);
+    }
+
+    private void Finish(AutoPlayResult result)
+    {
+        foreach (var npc in woundWatch.Keys)
+        {
+            npc.onHealthChanged -= woundHandler;
+        }
+
+        woundWatch.Clear();
+        results.Add(result);
+        Log.Debug($"Autoplay: {result}");
+        LevelPlayed?.Invoke(result);
+    }
+
+    /// <summary>
+    /// While the shooting display shows: picks a marked target, holds the aim button, brings the crosshair onto the
+    /// target (led when it moves), and lets go when the crosshair lies on it, never when it lies on anyone else.
+    /// </summary>
+    private IEnumerator Shoot(LevelInfo info, UIAimButton aimButton)
+    {
+        // The rig is still moving onto its spot when the display first shows.
+        yield return Wait(1f);
+        while (info.Stage == EGameStage.Shooting && aimButton.IsAlive() && aimButton.SceneObject.ActiveInHierarchy && Now <= deadline)
+        {
+            var targets = Targets();
+            Watch(targets);
+            Track(targets);
+            var target = Choose(targets);
+            if (target is null || info.Weapon is not { } weapon || !weapon.IsAlive())
+            {
+                yield return null;
+                continue;
+            }
+
+            if (!weapon.CanShoot)
+            {
+                // The last round is on its way, or the weapon is loading.
+                yield return null;
+                continue;
+            }
+
+            if (weapon.ShootType == EWeaponShootType.SelfFiring)
+            {
+                yield return Spray(info, target, weapon, aimButton);
+                continue;
+            }
+
+            if (!fingerDown)
+            {
+                finger = UiInput.ToPixels(CentreOf(aimButton.SceneObject));
+                Touches.For(WorldNow).Press(Touches.PrimaryId, finger);
+                fingerDown = true;
+                yield return Wait(TarvokSettings.Instance?.ZoomDuration ?? 0.2f);
+                continue;
+            }
+
+            yield return AimAt(info, target, weapon);
+        }
+
+        Release();
+    }
+
+    /// <summary>
+    /// Follows one target until the shot is fired at it, it has been out of sight for a while (another is chosen),
+    /// or the level ends. The point aimed at is the first part of the body in sight: chest, head, hips.
+    /// </summary>
+    private IEnumerator AimAt(LevelInfo info, BaseAIController target, WeaponController weapon)
+    {
+        var onTarget = 0;
+        var started = Now;
+        var hiddenSince = -1f;
+        lastGoal = null;
+        while (info.Stage == EGameStage.Shooting && target.IsAlive() && target.Health > 0f && fingerDown && Now <= deadline)
+        {
+            var targets = Targets();
+            Track(targets);
+            if (MarkOf(target) is not { } mark)
+            {
+                yield break;
+            }
+
+            var share = VisiblePoint(target, mark);
+            var error = Steer(AimPoint(target, mark, share ?? BodyPoints[0]));
+            var under = UnderCrosshair();
+            var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
+            if (under is { Type: ENPCType.Target } && steady)
+            {
+                onTarget++;
+                if (onTarget >= 2)
+                {
+                    yield return Fire(weapon);
+                    yield break;
+                }
+            }
+            else
+            {
+                onTarget = 0;
+            }
+
+            if (share is null)
+            {
+                // Behind something: wait for it to come out, unless another target is in sight.
+                hiddenSince = hiddenSince < 0f ? Now : hiddenSince;
+                if (Now - hiddenSince > 0.4f && targets.Exists(t => t != target && InSight(t)))
+                {
+                    blockedUntil[target] = Now + 1f;
+                    yield break;
+                }
+            }
+            else
+            {
+                hiddenSince = -1f;
+            }
+
+            if (Now - started > 4f)
+            {
+                // Out of reach of the aim limits, most likely: look at another for a while.
+                blockedUntil[target] = Now + 3f;
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// A weapon that fires while the aim button is held: the crosshair is first brought onto the target by a drag
+    /// that starts off the widgets (which turns the view without firing), then the aim button is held for as long as
+    /// the crosshair stays on a target and nobody else is close to it.
+    /// </summary>
+    private IEnumerator Spray(LevelInfo info, BaseAIController target, WeaponController weapon, UIAimButton aimButton)
+    {
+        var queue = Touches.For(WorldNow);
+        if (FreeSpot() is { } free)
+        {
+            finger = UiInput.ToPixels(free);
+            queue.Press(Touches.PrimaryId, finger);
+            fingerDown = true;
+            yield return null;
+            var started = Now;
+            var onTarget = 0;
+            lastGoal = null;
+            while (onTarget < 2)
+            {
+                if (info.Stage != EGameStage.Shooting || !target.IsAlive() || target.Health <= 0f || MarkOf(target) is not { } mark
+                    || Now - started > 4f || Now > deadline)
+                {
+                    blockedUntil[target] = Now + 1f;
+                    Release();
+                    yield break;
+                }
+
+                Track(Targets());
+                var share = VisiblePoint(target, mark);
+                var error = Steer(AimPoint(target, mark, share ?? BodyPoints[0]));
+                var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
+                onTarget = steady && ClearShot() ? onTarget + 1 : 0;
+                yield return null;
+            }
+
+            Release();
+            yield return null;
+        }
+
+        finger = UiInput.ToPixels(CentreOf(aimButton.SceneObject));
+        queue.Press(Touches.PrimaryId, finger);
+        fingerDown = true;
+        lastGoal = null;
+        var held = Now;
+        while (info.Stage == EGameStage.Shooting && target.IsAlive() && target.Health > 0f && weapon.HasBullets && Now <= deadline)
+        {
+            Track(Targets());
+            if (MarkOf(target) is not { } mark)
+            {
+                break;
+            }
+
+            var share = VisiblePoint(target, mark);
+            Steer(AimPoint(target, mark, share ?? BodyPoints[0]));
+
+            // The first rounds leave a moment after the press: until then the view may still settle.
+            if (!ClearShot() && Now - held > 0.1f)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        Release();
+        yield return Wait(0.1f);
+    }
+
+    /// <summary>
+    /// Whether a target is under the crosshair and no one else is near it: a ray through the crosshair and a ring of
+    /// rays a little around it.
+    /// </summary>
+    private bool ClearShot()
+    {
+        var source = WorldNow.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
+        if (!source.TryGetAimRay(out var ray) || UnderCrosshair() is not { Type: ENPCType.Target })
+        {
+            return false;
+        }
+
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ray.Direction));
+        var up = Vector3.Cross(ray.Direction, side);
+        const float Spread = 0.006f;
+        foreach (var offset in new[] { side, -side, up, -up })
+        {
+            var probe = new Ray(ray.Origin, Vector3.Normalize(ray.Direction + (offset * Spread)));
+            if (Physics.Raycast(probe, out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
+                && OwnerOf(hit) is { Type: not ENPCType.Target and not ENPCType.Other })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A point of the screen over the game, off every widget, for a drag that only turns the view.</summary>
+    private Vector2? FreeSpot()
+    {
+        var ui = UiInput.For(WorldNow);
+        foreach (var canvas in ui.Canvases)
+        {
+            canvas.Layout();
+        }
+
+        foreach (var point in FreeSpotCandidates)
+        {
+            if (!ui.TryHit(point, out _, out _))
+            {
+                return point;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Lets go of the aim button (the weapon fires) and presses it again once the kick has eased.</summary>
+    private IEnumerator Fire(WeaponController weapon)
+    {
+        var before = weapon.BulletsSpent;
+        Release();
+        yield return null;
+        yield return null;
+        if (weapon.IsAlive() && weapon.BulletsSpent == before)
+        {
+            // Nothing left the barrel (a self-firing weapon fires while held, not on the release).
+            yield break;
+        }
+
+        yield return Wait(0.15f);
+    }
+
+    /// <summary>Moves the held finger by a share of the aim error; returns the error in degrees (pitch, yaw).</summary>
+    private Vector2 Steer(Vector3 point)
+    {
+        if (Camera.Main is not { } camera || TarvokSettings.Instance is not { } settings)
+        {
+            return new Vector2(float.MaxValue);
+        }
+
+        var direction = point - camera.Transform.Position;
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            return new Vector2(float.MaxValue);
+        }
+
+        var now = Rotation.ToEuler(camera.Transform.Rotation);
+        var goal = Rotation.ToEuler(Rotation.LookRotation(direction));
+        var pitch = Wrap(goal.X - now.X);
+        var yaw = Wrap(goal.Y - now.Y);
+        var zoomed = WorldNow.FindObjectOfType<AimController>() is { CurrentZoom: > 0f };
+        var sensitivity = (zoomed ? settings.ZoomSensitivity : settings.Sensitivity) * AimSensitivity.Multiplier;
+
+        // A moving point is followed by its own turn since the last frame as well as by a share of the error: the
+        // error alone would always trail it.
+        var follow = lastGoal is { } last ? new Vector2(Wrap(goal.Y - last.Y), -Wrap(goal.X - last.X)) : Vector2.Zero;
+        lastGoal = goal;
+        if (sensitivity > 0f && fingerDown)
+        {
+            var move = ((new Vector2(yaw, -pitch) * Gain) + follow) / sensitivity;
+            finger += Vector2.Clamp(move, new Vector2(-MaxStep), new Vector2(MaxStep));
+            Touches.For(WorldNow).MoveTo(Touches.PrimaryId, finger);
+        }
+
+        return new Vector2(pitch, yaw);
+    }
+
+    /// <summary>The first of the body's points the eye sees from the camera, as a share of the mark's height; none when hidden.</summary>
+    private static float? VisiblePoint(BaseAIController npc, Vector3 mark)
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return null;
+        }
+
+        var eye = camera.Transform.Position;
+        foreach (var share in BodyPoints)
+        {
+            var point = AimPoint(npc, mark, share);
+            var look = point - eye;
+            var length = look.Length();
+            if (length > 0f
+                && Physics.Raycast(new Ray(eye, look / length), out var hit, length + 1f, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
+                && ReferenceEquals(OwnerOf(hit), npc))
+            {
+                return share;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool InSight(BaseAIController npc) => MarkOf(npc) is { } mark && VisiblePoint(npc, mark) is not null;
+
+    private static BaseAIController? OwnerOf(RaycastHit hit)
+    {
+        var obj = hit.Collider.SceneObject;
+        return obj.GetComponentInParent<RagdollBone>(includeInactive: true) is { owner: { } owner }
+            ? owner
+            : obj.GetComponentInParent<BaseAIController>(includeInactive: true);
+    }
+
+    /// <summary>Who the crosshair lies on: the first thing a ray through it meets, when that is a person or a destructible.</summary>
+    private BaseAIController? UnderCrosshair()
+    {
+        var source = WorldNow.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
+        if (!source.TryGetAimRay(out var ray)
+            || !Physics.Raycast(ray, out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore))
+        {
+            return null;
+        }
+
+        return OwnerOf(hit);
+    }
+
+    /// <summary>The people whose target mark shows, alive.</summary>
+    private List<BaseAIController> Targets()
+    {
+        var list = new List<BaseAIController>();
+        foreach (var mark in WorldNow.FindObjectsOfType<UITarget>())
+        {
+            if (mark.SceneObject.ActiveInHierarchy
+                && mark.GetComponentInParent<BaseAIController>(includeInactive: true) is { } npc
+                && npc.Health > 0f
+                && !list.Contains(npc))
+            {
+                list.Add(npc);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Where the target's mark floats, or none when it shows no mark.</summary>
+    private static Vector3? MarkOf(BaseAIController npc)
+    {
+        foreach (var mark in npc.SceneObject.SelfAndDescendants())
+        {
+            if (mark.ActiveInHierarchy && mark.GetComponent<UITarget>() is not null)
+            {
+                return mark.GetComponent<WorldPanel>()?.Anchor ?? mark.Transform.Position;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A point on the person at a share of the mark's height over the feet.</summary>
+    private static Vector3 AimPoint(BaseAIController npc, Vector3 mark, float share)
+    {
+        var feet = npc.Transform.Position;
+        return feet + ((mark - feet) * share);
+    }
+
+    /// <summary>Keeps each target's last mark position and a smoothed velocity, as an eye follows them.</summary>
+    private void Track(List<BaseAIController> targets)
+    {
+        var dt = WorldNow.Time.DeltaTime;
+        foreach (var npc in targets)
+        {
+            var position = npc.Transform.Position;
+            if (motion.TryGetValue(npc, out var seen) && dt > 0f)
+            {
+                var velocity = (position - seen.Position) / dt;
+                motion[npc] = (position, Vector3.Lerp(seen.Velocity, velocity, 0.3f));
+            }
+            else
+            {
+                motion[npc] = (position, Vector3.Zero);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The target to go for: runners first (they are leaving), then the one nearest the crosshair; a target lately
+    /// found hidden waits its turn.
+    /// </summary>
+    private BaseAIController? Choose(List<BaseAIController> targets)
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return null;
+        }
+
+        BaseAIController? best = null;
+        var bestScore = float.MaxValue;
+        var forward = camera.Transform.Forward;
+        foreach (var npc in targets)
+        {
+            var toTarget = Vector3.Normalize(npc.Transform.Position - camera.Transform.Position);
+            var angle = MathF.Acos(Math.Clamp(Vector3.Dot(forward, toTarget), -1f, 1f)) * (180f / MathF.PI);
+            var speed = motion.TryGetValue(npc, out var seen) ? seen.Velocity.Length() : 0f;
+            var score = angle - (speed > 2.5f ? 90f : 0f) + (InSight(npc) ? 0f : 300f) + (blockedUntil.TryGetValue(npc, out var until) && until > Now ? 1000f : 0f);
+            if (score < bestScore)
+            {
+                best = npc;
+                bestScore = score;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Counts the wounds the targets take, for the misses of the table.</summary>
+    private void Watch(List<BaseAIController> targets)
+    {
+        woundHandler ??= HandleWound;
+        foreach (var npc in targets)
+        {
+            if (woundWatch.TryAdd(npc, npc.Health))
+            {
+                npc.onHealthChanged += woundHandler;
+            }
+        }
+    }
+
+    private void HandleWound(BaseAIController npc)
+    {
+        if (woundWatch.TryGetValue(npc, out var last) && npc.Health < last)
+        {
+            hits++;
+        }
+
+        woundWatch[npc] = npc.Health;
+    }
+
+    private void Release()
+    {
+        if (fingerDown)
+        {
+            Touches.For(WorldNow).Release(Touches.PrimaryId, finger);
+            fingerDown = false;
+        }
+    }
+
+    private IEnumerator Wait(float seconds)
+    {
+        var until = Now + seconds;
+        while (Now < until)
+        {
+            yield return null;
+        }
+    }
+
+    private void Tap(Component widget) => TapAt(CentreOf(widget.SceneObject));
+
+    /// <summary>Presses and lifts at a point (in reference units): the press is heard one frame, the lift the next.</summary>
+    private void TapAt(Vector2 point)
+    {
+        var queue = Touches.For(WorldNow);
+        var pixels = UiInput.ToPixels(point);
+        queue.Press(Touches.PrimaryId, pixels);
+        queue.Release(Touches.PrimaryId, pixels);
+    }
+
+    /// <summary>The first active, interactable widget with the component <typeparamref name="T"/> on any canvas.</summary>
+    private T? Find<T>(Func<T, bool>? match = null)
+        where T : Component
+    {
+        foreach (var canvas in UiInput.For(WorldNow).Canvases)
+        {
+            foreach (var obj in canvas.SceneObject.SelfAndDescendants())
+            {
+                if (obj.ActiveInHierarchy && obj.GetComponent<T>() is { } found && (match is null || match(found))
+                    && (obj.GetComponent<Button>() is not { } button || button.Interactable))
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The button when it shows and answers.</summary>
+    private static Button? Usable(Button? button) =>
+        button is not null && button.IsAlive() && button.SceneObject.ActiveInHierarchy && button.Interactable ? button : null;
+
+    private SceneObject? ShownByName(string name)
+    {
+        foreach (var canvas in UiInput.For(WorldNow).Canvases)
+        {
+            foreach (var obj in canvas.SceneObject.SelfAndDescendants())
+            {
+                if (obj.Name == name && obj.ActiveInHierarchy)
+                {
+                    return obj;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The centre of a widget as the next paint will show it, in reference units.</summary>
+    private Vector2 CentreOf(SceneObject widget)
+    {
+        foreach (var canvas in UiInput.For(WorldNow).Canvases)
+        {
+            canvas.Layout();
+        }
+
+        return widget.GetComponent<RectTransform>()?.Rect.Centre ?? Vector2.Zero;
+    }
+
+    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+}

@@ -21,6 +21,9 @@ public sealed class ContentCheckTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
+    // The end of a level's line placing the parts every level shares, where a level overrides them.
+    private const string Kit = "\"LEVEL_KIT\", \"id\": \"kit\" }";
+
     [Fact]
     public void The_shipped_content_passes() => Assert.Empty(ContentCheck.Run(ContentPaths.FindContentRoot()));
 
@@ -43,15 +46,15 @@ public sealed class ContentCheckTests : IDisposable
         { "scenes/Boot.json", "\"isDebug\": false", "\"isDebug\": true", "$.objects", "needs a LevelLoader" },
         { "scenes/Hills_2.json", "\"type\": \"Target\"", "\"type\": \"Civilian\"", "$.objects", "the level has no target" },
         { "scenes/Hills_1.json", "\"height\": 7.733", "\"height\": 1e9", "$.objects[", "1000000000 is out of bounds" },
-        { "scenes/Hills_1.json", "\"root\": { \"ref\": \"crateTemplate\" },", "", ".datas[0].root", "PoolData needs \"root\"" },
+        { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"ObjectsPool:ObjectsPool\": { \"datas\": [{ \"id\": \"Crate\" }] } } }", ".datas[0]", "PoolData needs \"root\"" },
         { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, \"NaN\", -22.5]", ".position[1]", "NaN is not a number" },
         { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, 15, \"-Infinity\"]", ".position.z", "expected a finite number" },
         { "definitions/weapons/AssaultRifle.json", "[30, 80, 45]", "[30, 80, -45]", "$.fields.damage.z", "-45 is out of bounds" },
         { "scenes/Hills_1.json", "\"areaSize\": [22, 30, 160]", "\"areaSize\": [22, 30, 1e9]", ".areaSize.z", "1000000000 is out of bounds" },
         { "scenes/Hills_1.json", "idleTime\": 2.0", "idleTime\": \"NaN\"", ".idleTime", "NaN is not a number" },
-        { "scenes/Hills_1.json", "\"tDuration\": 0.8", "\"tDuration\": 1e12", ".tDuration", "is out of bounds" },
+        { "scenes/Hills_1.json", "\"CameraController\": {", "\"CameraController\": { \"tDuration\": 1e12,", ".tDuration", "is out of bounds" },
         { "scenes/Hills_1.json", "\"xLimit\": [12, 14]", "\"xLimit\": [12, 1e12]", ".xLimit.y", "is out of bounds" },
-        { "scenes/Hills_1.json", "\"strenght\": 0.6", "\"strenght\": 1e12", ".strenght", "is out of bounds" },
+        { "scenes/Hills_1.json", "\"Input:HandlesManager\"", "\"Aim/MainCamera:CameraShootShaker\": { \"strenght\": 1e12 }, \"Input:HandlesManager\"", ".strenght", "is out of bounds" },
     };
 
     [Theory]
@@ -78,10 +81,25 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal("scenes/Harbor_3.json", problem.File);
     }
 
+    [Fact]
+    public void A_missing_price_of_a_shared_template_is_named()
+    {
+        File.Delete(Path.Combine(_root, "definitions", "store", "prices", "Gun_Mortar.json"));
+
+        var problems = ContentCheck.Run(_root);
+
+        Assert.NotEmpty(problems);
+        Assert.All(problems, problem =>
+        {
+            Assert.Equal("definitions/store/prices/Gun_Mortar.json", problem.File);
+            Assert.Contains("MonetizationItemData", problem.Reason, StringComparison.Ordinal);
+        });
+    }
+
     [Theory]
     [InlineData("definitions/weapons/Automatic.json", "[40, 140, 110]", "[25, 120, 60]", "Gun_Automatic reaches 41 m")] // the old short reach
     [InlineData("definitions/weapons/Minigun.json", "[40, 140, 100]", "[20, 90, 45]", "Gun_Minigun reaches 41.5 m")]
-    [InlineData("scenes/Harbor_1.json", "\"secondChanceGun\": \"Gun_Automatic\"", "\"secondChanceGun\": \"Gun_Laser\"", "the second-chance weapon \"Gun_Laser\" is not in the level's pool")]
+    [InlineData("scenes/Harbor_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"RestartController:RestartController\": { \"secondChanceGun\": \"Gun_Laser\" } } }", "the second-chance weapon \"Gun_Laser\" is not in the level's pool")]
     public void A_weapon_a_level_hands_out_that_cannot_reach_its_targets_names_the_level(string file, string from, string to, string reason)
     {
         Spoil(file, from, to);

@@ -86,6 +86,26 @@ public sealed class PartsListTests : IDisposable
         Assert.Single(rifle.onValuesChanged!.GetInvocationList());
     }
 
+    [Theory]
+    [InlineData(60, true)]  // a gain: the marker jumps ahead and the fill grows into it
+    [InlineData(30, false)] // a loss: the marker keeps the old end while the fill shrinks away from it
+    public void A_move_leaves_the_changed_span_marked_in_the_colour_of_its_direction_and_then_the_marker_settles(int value, bool gain)
+    {
+        _bench.Start("Gun_Rifle_A");
+        var bar = _stats.damageStat;
+        var marker = bar.changeMarker!;
+        Assert.Equal(0.5f, marker.FillAmount, 3);
+
+        bar.UpdateValue(value);
+        _host.StepSeconds(UIStat.MoveTime + 0.05f);
+        Assert.Equal(value / 100f, bar.progress.FillAmount, 3);
+        Assert.Equal(gain ? value / 100f : 0.5f, marker.FillAmount, 3); // the span between 0.5 and the value still lit
+        Assert.Equal(gain ? bar.gainColor : bar.lossColor, marker.color);
+
+        _host.StepSeconds(UIStat.MarkerHold + UIStat.MoveTime + 0.05f);
+        Assert.Equal(value / 100f, marker.FillAmount, 3);
+    }
+
     [Fact]
     public void A_new_weapon_rebuilds_the_list_on_the_same_tab_and_without_a_weapon_presses_only_empty_the_list()
     {

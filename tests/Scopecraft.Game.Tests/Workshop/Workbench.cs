@@ -174,6 +174,7 @@ internal sealed class Workbench
     private static UIStat Stat(SceneObject parent, string name)
     {
         var stat = UiFixture.Widget(parent, name + "Bar", Vector2.Zero).AddComponent<UIStat>();
+        stat.changeMarker = UiFixture.Image(stat.SceneObject, name + "Change", Vector2.Zero);
         stat.progress = UiFixture.Image(stat.SceneObject, name + "Fill", Vector2.Zero);
         return stat;
     }

@@ -12,8 +12,9 @@ namespace Scopecraft.Engine.Physics;
 /// sweeps its path, so a fast one cannot pass through a thin collider unseen; so does a fast solid rigid body, against
 /// triggers only. Others are tested where they ended.
 /// </summary>
-internal sealed partial class PhysicsScene
+internal sealed class TriggerSensors
 {
+    private readonly PhysicsScene _scene;
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private DynamicTree.SweepCastFilterPre _sensorPre = null!;
     private DynamicTree.SweepCastFilterPost _sensorPost = null!;
@@ -26,28 +27,30 @@ internal sealed partial class PhysicsScene
     private bool _sensorTriggersOnly;
     private Vector3 _sensorDirection;
 
-    private void InitSensors()
+    public TriggerSensors(PhysicsScene scene)
     {
+        _scene = scene;
         _sensorPre = SensorAccepts;
         _sensorPost = SensorRecordsSweep;
     }
 
-    private void FindTriggerOverlaps()
+    public void FindTriggerOverlaps()
     {
         var next = _triggerPairsNext;
         next.Clear();
-        if (_triggers.Count > 0)
+        var triggers = _scene.Bodies.Triggers;
+        if (triggers.Count > 0)
         {
-            for (var i = 0; i < _triggers.Count; i++)
+            for (var i = 0; i < triggers.Count; i++)
             {
-                var trigger = _triggers[i];
+                var trigger = triggers[i];
                 if (trigger.Body is { } body)
                 {
                     Sense(trigger, body, triggersOnly: false);
                 }
             }
 
-            foreach (var body in _bodies)
+            foreach (var body in _scene.Bodies.All)
             {
                 if (body.IsStatic || float.IsPositiveInfinity(body.SweepThreshold) ||
                     (body.J.Position - body.PreviousPosition).Length() <= body.SweepThreshold)
@@ -83,7 +86,7 @@ internal sealed partial class PhysicsScene
 
         foreach (var (key, pair) in entering)
         {
-            QueueTrigger(true, key, pair);
+            _scene.Contacts.QueueTrigger(true, key, pair);
         }
 
         entering.Clear();
@@ -92,7 +95,7 @@ internal sealed partial class PhysicsScene
         {
             if (!next.ContainsKey(key))
             {
-                QueueTrigger(false, key, pair);
+                _scene.Contacts.QueueTrigger(false, key, pair);
             }
         }
 
@@ -109,7 +112,7 @@ internal sealed partial class PhysicsScene
         var displacement = (body.J.Position - body.PreviousPosition).ToNumerics();
         var distance = displacement.Length();
         var sweep = !body.IsStatic && distance > collider.SweepThreshold;
-        var tree = _jitter.DynamicTree;
+        var tree = _scene.Jitter.DynamicTree;
         var orientation = body.J.Orientation;
         foreach (var shape in collider.Shapes)
         {
@@ -174,7 +177,7 @@ internal sealed partial class PhysicsScene
             return false;
         }
 
-        return MayTouch(_sensor, other);
+        return _scene.Filter.MayTouch(_sensor, other);
     }
 
     private bool SensorRecordsSweep(DynamicTree.SweepCastResult result)
@@ -197,7 +200,7 @@ internal sealed partial class PhysicsScene
     }
 
     /// <summary>A collider leaving the world ends its overlaps; the other side hears it at the next step's calls.</summary>
-    private void EndTriggerPairsOf(Collider collider)
+    public void EndTriggerPairsOf(Collider collider)
     {
         if (_triggerPairs.Count == 0)
         {
@@ -218,7 +221,7 @@ internal sealed partial class PhysicsScene
         {
             if (_triggerPairs.Remove(key, out var pair))
             {
-                QueueTrigger(false, key, pair);
+                _scene.Contacts.QueueTrigger(false, key, pair);
             }
         }
 
@@ -226,5 +229,5 @@ internal sealed partial class PhysicsScene
     }
 
     /// <summary>Normal: towards A, the collider that sensed the pair.</summary>
-    private readonly record struct TriggerPair(Collider A, Collider B, Vector3 Point, Vector3 Normal, float Distance);
+    public readonly record struct TriggerPair(Collider A, Collider B, Vector3 Point, Vector3 Normal, float Distance);
 }

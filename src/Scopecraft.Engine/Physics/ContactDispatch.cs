@@ -12,10 +12,9 @@ namespace Scopecraft.Engine.Physics;
 /// colliders, so a collider touching another with several shapes (a mesh's triangles, a compound) enters once and
 /// leaves once.
 /// </summary>
-internal sealed partial class PhysicsScene
+internal sealed class ContactDispatch
 {
-    private readonly Action<Arbiter> _onBeginCollide;
-    private readonly Action<Arbiter> _onEndCollide;
+    private readonly PhysicsScene _scene;
     private readonly Dictionary<ArbiterKey, ActiveArbiter> _activeArbiters = [];
     private readonly Dictionary<PairKey, CollisionPair> _collisionPairs = [];
     private readonly List<CollisionEvent> _collisionEvents = [];
@@ -25,17 +24,25 @@ internal sealed partial class PhysicsScene
     private readonly List<ArbiterKey> _endingScratch = [];
     private readonly HashSet<PairKey> _pendingEnters = [];
     private int _collisionsLent;
-    private bool _stepping;
 
-    private void BeginStep() => _stepping = true;
+    public ContactDispatch(PhysicsScene scene)
+    {
+        _scene = scene;
+        OnBeginCollide = BeginCollide;
+        OnEndCollide = EndCollide;
+    }
 
-    private void EndStep() => _stepping = false;
+    /// <summary>Handed to every rigid body's begin-contact event (made once, so adding it allocates nothing).</summary>
+    public Action<Arbiter> OnBeginCollide { get; }
 
-    private void OnBeginCollide(Arbiter arbiter)
+    /// <summary>Handed to every rigid body's end-contact event.</summary>
+    public Action<Arbiter> OnEndCollide { get; }
+
+    private void BeginCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
         if (_activeArbiters.ContainsKey(key) ||
-            !_shapeOwners.TryGetValue(key.Key1, out var a) || !_shapeOwners.TryGetValue(key.Key2, out var b))
+            !_scene.Bodies.ShapeOwners.TryGetValue(key.Key1, out var a) || !_scene.Bodies.ShapeOwners.TryGetValue(key.Key2, out var b))
         {
             return;
         }
@@ -56,7 +63,7 @@ internal sealed partial class PhysicsScene
         _collisionEvents.Add(enter);
     }
 
-    private void OnEndCollide(Arbiter arbiter) => EndArbiter(arbiter.Handle.Data.Key);
+    private void EndCollide(Arbiter arbiter) => EndArbiter(arbiter.Handle.Data.Key);
 
     private void EndArbiter(ArbiterKey key)
     {
@@ -88,17 +95,18 @@ internal sealed partial class PhysicsScene
     /// Ends every contact of a collider whose shapes are about to leave the world: the physics library drops them
     /// without a word, and the other side should still hear that the contact ended.
     /// </summary>
-    private void EndContactsOf(Collider collider, PhysicsBody body)
+    public void EndContactsOf(Collider collider, PhysicsBody body)
     {
-        if (!body.Removed && !_disposed)
+        if (!body.Removed && !_scene.IsDisposed)
         {
+            var owners = _scene.Bodies.ShapeOwners;
             var ending = _endingScratch;
             ending.Clear();
             foreach (var arbiter in body.J.Contacts)
             {
                 var key = arbiter.Handle.Data.Key;
-                if ((_shapeOwners.TryGetValue(key.Key1, out var a) && a == collider) ||
-                    (_shapeOwners.TryGetValue(key.Key2, out var b) && b == collider))
+                if ((owners.TryGetValue(key.Key1, out var a) && a == collider) ||
+                    (owners.TryGetValue(key.Key2, out var b) && b == collider))
                 {
                     ending.Add(key);
                 }
@@ -112,11 +120,11 @@ internal sealed partial class PhysicsScene
             ending.Clear();
         }
 
-        EndTriggerPairsOf(collider);
+        _scene.Sensors.EndTriggerPairsOf(collider);
     }
 
     /// <summary>After the step the solver's impulses are known: refresh what the new contacts carry.</summary>
-    private void CollectCollisionEvents()
+    public void CollectCollisionEvents()
     {
         var events = CollectionsMarshal.AsSpan(_collisionEvents);
         for (var i = 0; i < events.Length; i++)
@@ -160,7 +168,7 @@ internal sealed partial class PhysicsScene
         }
     }
 
-    private void QueueTrigger(bool enter, PairKey key, in TriggerPair pair)
+    public void QueueTrigger(bool enter, PairKey key, in TriggerSensors.TriggerPair pair)
     {
         if (enter)
         {
@@ -190,7 +198,7 @@ internal sealed partial class PhysicsScene
     }
 
     /// <summary>Sends the recorded calls. Calls made here may change the world; what they end is sent in turn.</summary>
-    private void DispatchEvents()
+    public void DispatchEvents()
     {
         _collisionsLent = 0;
         for (var i = 0; i < _triggerEvents.Count; i++)
@@ -250,7 +258,7 @@ internal sealed partial class PhysicsScene
             }
             catch (Exception ex)
             {
-                _world.ReportFailure(behaviour, enter ? nameof(ITriggerEnterListener.OnTriggerEnter) : nameof(ITriggerExitListener.OnTriggerExit), ex);
+                _scene.World.ReportFailure(behaviour, enter ? nameof(ITriggerEnterListener.OnTriggerEnter) : nameof(ITriggerExitListener.OnTriggerExit), ex);
             }
         }
 
@@ -299,7 +307,7 @@ internal sealed partial class PhysicsScene
             }
             catch (Exception ex)
             {
-                _world.ReportFailure(behaviour, e.Enter ? nameof(ICollisionEnterListener.OnCollisionEnter) : nameof(ICollisionExitListener.OnCollisionExit), ex);
+                _scene.World.ReportFailure(behaviour, e.Enter ? nameof(ICollisionEnterListener.OnCollisionEnter) : nameof(ICollisionExitListener.OnCollisionExit), ex);
             }
         }
 

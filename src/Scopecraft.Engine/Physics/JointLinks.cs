@@ -4,18 +4,25 @@ using Scopecraft.Engine.Diagnostics;
 
 namespace Scopecraft.Engine.Physics;
 
-internal sealed partial class PhysicsScene
+/// <summary>
+/// Ball-socket joints and their limits as the library's constraints. A joint waits until both its bodies are in the
+/// world and connects then; it lets go before either body leaves.
+/// </summary>
+internal sealed class JointLinks
 {
+    private readonly PhysicsScene _scene;
     private readonly List<BallSocketJoint> _joints = [];
+
+    public JointLinks(PhysicsScene scene) => _scene = scene;
 
     public void AddJoint(BallSocketJoint joint)
     {
-        if (_disposed || _joints.Contains(joint))
+        if (_scene.IsDisposed || _joints.Contains(joint))
         {
             return;
         }
 
-        joint.Scene = this;
+        joint.Scene = _scene;
         _joints.Add(joint);
         TryConnect(joint);
     }
@@ -38,7 +45,7 @@ internal sealed partial class PhysicsScene
     }
 
     /// <summary>Joints waiting for a body try again whenever a rigid body comes into the world.</summary>
-    private void ConnectJoints()
+    public void ConnectJoints()
     {
         foreach (var joint in _joints)
         {
@@ -50,7 +57,7 @@ internal sealed partial class PhysicsScene
     }
 
     /// <summary>Before a body leaves, the joints on it let go (the library would drop their constraints anyway).</summary>
-    private void DisconnectJoints(PhysicsBody body)
+    public void DisconnectJoints(PhysicsBody body)
     {
         foreach (var joint in _joints)
         {
@@ -63,7 +70,7 @@ internal sealed partial class PhysicsScene
 
     private void TryConnect(BallSocketJoint joint)
     {
-        if (_disposed || joint.IsConnected || !joint.SceneObject.TryGetComponent<Rigidbody>(out var ownRigidbody) ||
+        if (_scene.IsDisposed || joint.IsConnected || !joint.SceneObject.TryGetComponent<Rigidbody>(out var ownRigidbody) ||
             ownRigidbody.Body is not { } own)
         {
             return;
@@ -93,26 +100,26 @@ internal sealed partial class PhysicsScene
             PlaceIfMoved(other);
         }
 
-        var first = other?.J ?? _jitter.NullBody;
+        var first = other?.J ?? _scene.Jitter.NullBody;
         var second = own.J;
         var pose = WorldPose.Of(joint.Transform);
         var anchor = pose.TransformPoint(joint.anchor).ToJ();
         var localAxis = joint.axis.LengthSquared() > 1e-12f ? Vector3.Normalize(joint.axis) : Vector3.UnitY;
         var axis = Vector3.Normalize(Vector3.Transform(localAxis, pose.Rotation)).ToJ();
 
-        var socket = _jitter.CreateConstraint<BallSocket>(first, second);
+        var socket = _scene.Jitter.CreateConstraint<BallSocket>(first, second);
         socket.Initialize(anchor);
         joint.Socket = socket;
         if (joint.swingLimit < 180f)
         {
-            var cone = _jitter.CreateConstraint<ConeLimit>(first, second);
+            var cone = _scene.Jitter.CreateConstraint<ConeLimit>(first, second);
             cone.Initialize(axis, AngularLimit.FromDegree(0f, MathF.Max(0f, joint.swingLimit)));
             joint.Cone = cone;
         }
 
         if (joint.lowTwistLimit > -180f || joint.highTwistLimit < 180f)
         {
-            var twist = _jitter.CreateConstraint<TwistAngle>(first, second);
+            var twist = _scene.Jitter.CreateConstraint<TwistAngle>(first, second);
             var low = Math.Clamp(MathF.Min(joint.lowTwistLimit, joint.highTwistLimit), -180f, 180f);
             var high = Math.Clamp(MathF.Max(joint.lowTwistLimit, joint.highTwistLimit), -180f, 180f);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
@@ -124,7 +131,7 @@ internal sealed partial class PhysicsScene
         if (!joint.enableCollision && other?.Rigidbody is { } otherRigidbody)
         {
             var key = PairKey.Of(ownRigidbody.PhysicsId, otherRigidbody.PhysicsId);
-            _jointedBodies[key] = _jointedBodies.GetValueOrDefault(key) + 1;
+            _scene.Filter.AddJointedPair(key);
             joint.JointedPair = key;
         }
 
@@ -148,7 +155,7 @@ internal sealed partial class PhysicsScene
         }
 
         var bodiesPresent = joint.OwnBody is { Removed: false } && joint.OtherBody is null or { Removed: false };
-        if (bodiesPresent && !_disposed)
+        if (bodiesPresent && !_scene.IsDisposed)
         {
             Remove(joint.Socket);
             Remove(joint.Cone);
@@ -158,15 +165,7 @@ internal sealed partial class PhysicsScene
         if (joint.JointedPair is { } key)
         {
             joint.JointedPair = null;
-            var count = _jointedBodies.GetValueOrDefault(key) - 1;
-            if (count > 0)
-            {
-                _jointedBodies[key] = count;
-            }
-            else
-            {
-                _jointedBodies.Remove(key);
-            }
+            _scene.Filter.RemoveJointedPair(key);
         }
 
         joint.Socket = null;
@@ -179,7 +178,7 @@ internal sealed partial class PhysicsScene
         {
             if (constraint is { IsValid: true })
             {
-                _jitter.Remove(constraint);
+                _scene.Jitter.Remove(constraint);
             }
         }
     }

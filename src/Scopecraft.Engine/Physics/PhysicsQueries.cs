@@ -12,9 +12,11 @@ namespace Scopecraft.Engine.Physics;
 /// last placement). The filters are made once and read the query's mask from fields, so a query allocates nothing.
 /// Shapes a ray starts inside are not hit: the ray reports the surfaces it enters.
 /// </summary>
-internal sealed partial class PhysicsScene
+internal sealed class PhysicsQueries
 {
+    private readonly PhysicsScene _scene;
     private readonly List<RaycastHit> _hits = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<Collider> _found = [];
     private readonly HashSet<Collider> _seen = [];
     private DynamicTree.RayCastFilterPre _rayPre = null!;
@@ -26,8 +28,9 @@ internal sealed partial class PhysicsScene
     private bool _queryTriggers;
     private Ray _queryRay;
 
-    private void InitQueries()
+    public PhysicsQueries(PhysicsScene scene)
     {
+        _scene = scene;
         _rayPre = QueryAccepts;
         _rayPostNearest = static result => result.Normal != JVector.Zero;
         _rayPostAll = RecordRayHit;
@@ -44,7 +47,7 @@ internal sealed partial class PhysicsScene
         }
 
         SetFilter(layerMask, triggers);
-        if (!_jitter.DynamicTree.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), maxDistance, _rayPre, _rayPostNearest,
+        if (!_scene.Jitter.DynamicTree.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), maxDistance, _rayPre, _rayPostNearest,
                 out var proxy, out var normal, out var lambda) || proxy is not IColliderShape shape)
         {
             return false;
@@ -84,7 +87,7 @@ internal sealed partial class PhysicsScene
         SetFilter(layerMask, triggers);
         var origin = ray.Origin.ToJ();
         var direction = ray.Direction.ToJ();
-        if (!_jitter.DynamicTree.SweepCastSphere(radius, origin, direction, maxDistance, _sweepPre, null,
+        if (!_scene.Jitter.DynamicTree.SweepCastSphere(radius, origin, direction, maxDistance, _sweepPre, null,
                 out var proxy, out _, out var pointB, out var normal, out var lambda) || proxy is not IColliderShape shape)
         {
             return false;
@@ -125,7 +128,7 @@ internal sealed partial class PhysicsScene
         return all;
     }
 
-    private bool CanQuery(float maxDistance) => !_disposed && !_stepping && maxDistance > 0f;
+    private bool CanQuery(float maxDistance) => !_scene.IsDisposed && !_scene.Stepping && maxDistance > 0f;
 
     private void SetFilter(int layerMask, QueryTriggerInteraction triggers)
     {
@@ -134,7 +137,7 @@ internal sealed partial class PhysicsScene
         {
             QueryTriggerInteraction.Ignore => false,
             QueryTriggerInteraction.Collide => true,
-            _ => QueriesHitTriggers,
+            _ => _scene.QueriesHitTriggers,
         };
     }
 
@@ -159,7 +162,7 @@ internal sealed partial class PhysicsScene
 
         SetFilter(layerMask, triggers);
         _queryRay = ray;
-        _jitter.DynamicTree.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), maxDistance, _rayPre, _rayPostAll, out _, out _, out _);
+        _scene.Jitter.DynamicTree.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), maxDistance, _rayPre, _rayPostAll, out _, out _, out _);
         SortHits();
     }
 
@@ -181,14 +184,14 @@ internal sealed partial class PhysicsScene
         _queryRay = ray;
         var origin = ray.Origin.ToJ();
         var direction = ray.Direction.ToJ();
-        _jitter.DynamicTree.SweepCastSphere(radius, origin, direction, maxDistance, _sweepPre, _sweepPostAll, out _, out _, out _, out _, out _);
+        _scene.Jitter.DynamicTree.SweepCastSphere(radius, origin, direction, maxDistance, _sweepPre, _sweepPostAll, out _, out _, out _, out _, out _);
         SortHits();
     }
 
     private void CollectOverlaps(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
     {
         _found.Clear();
-        if (_disposed || _stepping || !(radius >= 0f))
+        if (_scene.IsDisposed || _scene.Stepping || !(radius >= 0f))
         {
             return;
         }
@@ -198,7 +201,7 @@ internal sealed partial class PhysicsScene
         var middle = center.ToJ();
         var box = new JBoundingBox(middle - reach, middle + reach);
         _candidates.Clear();
-        _jitter.DynamicTree.Query(_candidates, box);
+        _scene.Jitter.DynamicTree.Query(_candidates, box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
         var identity = JQuaternion.Identity;
         foreach (var proxy in _candidates)

@@ -1,0 +1,116 @@
+using Jitter2.Collision;
+using Scopecraft.Engine.Objects;
+
+namespace Scopecraft.Engine.Physics;
+
+/// <summary>
+/// Who may touch whom: the layer matrix, a rigid body's own colliders and its ragdoll group, bodies held by a joint
+/// that does not collide, and pairs of colliders set to ignore each other. The broad phase asks it for every pair.
+/// </summary>
+internal sealed class CollisionFilter : IBroadPhaseFilter
+{
+    private readonly int[] _layerCollisions = new int[Layers.Count];
+    private readonly HashSet<PairKey> _ignoredColliders = [];
+    private readonly Dictionary<PairKey, int> _jointedBodies = [];
+
+    public CollisionFilter() => Array.Fill(_layerCollisions, -1);
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _layerCollisions[a] &= ~(1 << b);
+            _layerCollisions[b] &= ~(1 << a);
+        }
+        else
+        {
+            _layerCollisions[a] |= 1 << b;
+            _layerCollisions[b] |= 1 << a;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerCollisions[a] & (1 << b)) == 0;
+    }
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        var key = PairKey.Of(a.PhysicsId, b.PhysicsId);
+        if (ignore)
+        {
+            _ignoredColliders.Add(key);
+        }
+        else
+        {
+            _ignoredColliders.Remove(key);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredColliders.Contains(PairKey.Of(a.PhysicsId, b.PhysicsId));
+
+    /// <summary>A joint that does not collide keeps its two bodies apart in the filter while it is connected.</summary>
+    public void AddJointedPair(PairKey key) => _jointedBodies[key] = _jointedBodies.GetValueOrDefault(key) + 1;
+
+    public void RemoveJointedPair(PairKey key)
+    {
+        var count = _jointedBodies.GetValueOrDefault(key) - 1;
+        if (count > 0)
+        {
+            _jointedBodies[key] = count;
+        }
+        else
+        {
+            _jointedBodies.Remove(key);
+        }
+    }
+
+    /// <summary>Pairs the broad phase hands over: triggers never touch (their overlaps are found separately).</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        {
+            return true;
+        }
+
+        return !a.Collider.BuiltTrigger && !b.Collider.BuiltTrigger && MayTouch(a.Collider, b.Collider);
+    }
+
+    /// <summary>The layer matrix, ragdoll groups, joints and ignored pairs.</summary>
+    public bool MayTouch(Collider a, Collider b)
+    {
+        if ((_layerCollisions[a.SceneObject.Layer] & (1 << b.SceneObject.Layer)) == 0)
+        {
+            return false;
+        }
+
+        var ra = a.Body?.Rigidbody;
+        var rb = b.Body?.Rigidbody;
+        if (ra is not null && rb is not null)
+        {
+            if (ra == rb || (ra.collisionGroup != 0 && ra.collisionGroup == rb.collisionGroup))
+            {
+                return false;
+            }
+
+            if (_jointedBodies.Count > 0 && _jointedBodies.ContainsKey(PairKey.Of(ra.PhysicsId, rb.PhysicsId)))
+            {
+                return false;
+            }
+        }
+
+        return _ignoredColliders.Count == 0 || !_ignoredColliders.Contains(PairKey.Of(a.PhysicsId, b.PhysicsId));
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+        }
+    }
+}

@@ -23,12 +23,26 @@ public sealed class AppExitCodeTests : IDisposable
     [InlineData("--headless --seconds 0,5", 4, "--seconds needs a positive number")]
     [InlineData("--headless --seconds 0.05", 0, "Ran ")]
     [InlineData("--frames 2", 3, "no X server answers on display \":7741\"")]
+    [InlineData("--headless --autoplay --levels 0", 4, "--levels needs a positive number of levels")]
+    [InlineData("--headless --levels 2", 4, "--levels says how many levels --autoplay plays")]
     public void The_game_says_what_is_wrong_and_exits_with_its_code(string arguments, int exit, string words)
     {
         var (code, output) = RunApp(arguments);
 
         Assert.True(code == exit, $"exit {code}: {output}");
         Assert.Contains(words, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_player_program_without_a_window_prints_a_line_per_level_and_exits_0_when_it_won_them_all()
+    {
+        var (code, output) = RunApp("--headless --no-ads --autoplay --levels 2 --level Harbor_1");
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var lines = output.Split('\n').Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\S+\s+(won|lost)\s+[0-9.]+ s\s+\d+ shots\s+\d+ misses")).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("Harbor_1 ", lines[0], StringComparison.Ordinal);
+        Assert.All(lines, l => Assert.Contains(" won ", l, StringComparison.Ordinal));
     }
 
     [Fact]

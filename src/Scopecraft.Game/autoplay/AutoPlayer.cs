@@ -340,13 +340,13 @@ public sealed class AutoPlayer : Behaviour
         {
             var targets = Targets();
             Track(targets);
-            if (MarkOf(target) is not { } mark)
+            if (PointsOn(target) is not { Count: > 0 } points)
             {
                 yield break;
             }
 
-            var share = VisiblePoint(target, mark);
-            var error = Steer(AimPoint(target, mark, share ?? BodyPoints[0]));
+            var seen = VisiblePoint(target, points);
+            var error = Steer(seen ?? points[0]);
             var under = UnderCrosshair();
             var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
             if (under is { Type: ENPCType.Target } && steady)
@@ -363,7 +363,7 @@ public sealed class AutoPlayer : Behaviour
                 onTarget = 0;
             }
 
-            if (share is null)
+            if (seen is null)
             {
                 // Behind something: wait for it to come out, unless another target is in sight.
                 hiddenSince = hiddenSince < 0f ? Now : hiddenSince;
@@ -408,7 +408,7 @@ public sealed class AutoPlayer : Behaviour
             lastGoal = null;
             while (onTarget < 2)
             {
-                if (info.Stage != EGameStage.Shooting || !target.IsAlive() || target.Health <= 0f || MarkOf(target) is not { } mark
+                if (info.Stage != EGameStage.Shooting || !target.IsAlive() || target.Health <= 0f || PointsOn(target) is not { Count: > 0 } points
                     || Now - started > 4f || Now > deadline)
                 {
                     blockedUntil[target] = Now + 1f;
@@ -417,8 +417,7 @@ public sealed class AutoPlayer : Behaviour
                 }
 
                 Track(Targets());
-                var share = VisiblePoint(target, mark);
-                var error = Steer(AimPoint(target, mark, share ?? BodyPoints[0]));
+                var error = Steer(VisiblePoint(target, points) ?? points[0]);
                 var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
                 onTarget = steady && ClearShot() ? onTarget + 1 : 0;
                 yield return null;
@@ -436,13 +435,12 @@ public sealed class AutoPlayer : Behaviour
         while (info.Stage == EGameStage.Shooting && target.IsAlive() && target.Health > 0f && weapon.HasBullets && Now <= deadline)
         {
             Track(Targets());
-            if (MarkOf(target) is not { } mark)
+            if (PointsOn(target) is not { Count: > 0 } points)
             {
                 break;
             }
 
-            var share = VisiblePoint(target, mark);
-            Steer(AimPoint(target, mark, share ?? BodyPoints[0]));
+            Steer(VisiblePoint(target, points) ?? points[0]);
 
             // The first rounds leave a moment after the press: until then the view may still settle.
             if (!ClearShot() && Now - held > 0.1f)
@@ -556,8 +554,8 @@ public sealed class AutoPlayer : Behaviour
         return new Vector2(pitch, yaw);
     }
 
-    /// <summary>The first of the body's points the eye sees from the camera, as a share of the mark's height; none when hidden.</summary>
-    private static float? VisiblePoint(BaseAIController npc, Vector3 mark)
+    /// <summary>The first of the points the eye sees from the camera (the ray to it meets the target first); none when hidden.</summary>
+    private static Vector3? VisiblePoint(BaseAIController npc, List<Vector3> points)
     {
         if (Camera.Main is not { } camera)
         {
@@ -565,23 +563,22 @@ public sealed class AutoPlayer : Behaviour
         }
 
         var eye = camera.Transform.Position;
-        foreach (var share in BodyPoints)
+        foreach (var point in points)
         {
-            var point = AimPoint(npc, mark, share);
             var look = point - eye;
             var length = look.Length();
             if (length > 0f
                 && Physics.Raycast(new Ray(eye, look / length), out var hit, length + 1f, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
                 && ReferenceEquals(OwnerOf(hit), npc))
             {
-                return share;
+                return point;
             }
         }
 
         return null;
     }
 
-    private static bool InSight(BaseAIController npc) => MarkOf(npc) is { } mark && VisiblePoint(npc, mark) is not null;
+    private static bool InSight(BaseAIController npc) => VisiblePoint(npc, PointsOn(npc)) is not null;
 
     private static BaseAIController? OwnerOf(RaycastHit hit)
     {
@@ -604,7 +601,10 @@ public sealed class AutoPlayer : Behaviour
         return OwnerOf(hit);
     }
 
-    /// <summary>The people whose target mark shows, alive.</summary>
+    /// <summary>
+    /// The targets alive: the people whose target mark shows, and the targets that carry no mark (someone seated in
+    /// a car, which the contract names), each once.
+    /// </summary>
     private List<BaseAIController> Targets()
     {
         var list = new List<BaseAIController>();
@@ -614,6 +614,14 @@ public sealed class AutoPlayer : Behaviour
                 && mark.GetComponentInParent<BaseAIController>(includeInactive: true) is { } npc
                 && npc.Health > 0f
                 && !list.Contains(npc))
+            {
+                list.Add(npc);
+            }
+        }
+
+        foreach (var npc in WorldNow.FindObjectsOfType<DestructableObjectController>())
+        {
+            if (npc.Type == ENPCType.Target && npc.Health > 0f && npc.SceneObject.ActiveInHierarchy && !list.Contains(npc))
             {
                 list.Add(npc);
             }
@@ -636,11 +644,33 @@ public sealed class AutoPlayer : Behaviour
         return null;
     }
 
-    /// <summary>A point on the person at a share of the mark's height over the feet.</summary>
-    private static Vector3 AimPoint(BaseAIController npc, Vector3 mark, float share)
+    /// <summary>
+    /// Where to aim on a target, best first: on a marked person the chest, head and hips, found by their height
+    /// under the mark; on anything else the middle of each of its own shapes.
+    /// </summary>
+    private static List<Vector3> PointsOn(BaseAIController npc)
     {
-        var feet = npc.Transform.Position;
-        return feet + ((mark - feet) * share);
+        var points = new List<Vector3>();
+        if (MarkOf(npc) is { } mark)
+        {
+            var feet = npc.Transform.Position;
+            foreach (var share in BodyPoints)
+            {
+                points.Add(feet + ((mark - feet) * share));
+            }
+
+            return points;
+        }
+
+        foreach (var collider in npc.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (!collider.IsTrigger && ReferenceEquals(collider.GetComponentInParent<BaseAIController>(), npc))
+            {
+                points.Add(collider.Bounds.Center);
+            }
+        }
+
+        return points;
     }
 
     /// <summary>Keeps each target's last mark position and a smoothed velocity, as an eye follows them.</summary>

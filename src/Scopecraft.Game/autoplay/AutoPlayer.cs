@@ -178,6 +178,14 @@ public sealed class AutoPlayer : Behaviour
                 Survey();
             }
 
+            if (Usable(Find<UITryItScreen>()?.skipButton) is { } noThanks)
+            {
+                // An offer to try a locked weapon after a video covers the list: declined.
+                Tap(noThanks);
+                yield return Wait(0.4f);
+                continue;
+            }
+
             if (Find<UIWeaponList>() is { } list && picks < 3 && BetterWeapon(list, info, farthest) is { } better)
             {
                 picks++;
@@ -190,7 +198,6 @@ public sealed class AutoPlayer : Behaviour
             var next = (Component?)Find<UIDailyRewardClaimBtn>()
                 ?? (Component?)Find<UIAcceptContractButton>()
                 ?? Usable(Find<UIUnlock>()?.okButton)
-                ?? Usable(Find<UITryItScreen>()?.skipButton)
                 ?? Usable(Find<UIWeaponItem>(static item => Usable(item.upgradeeButton) is not null)?.upgradeeButton)
                 ?? (Component?)Find<UINextButton>()
                 ?? Find<UIStartButton>();
@@ -351,8 +358,10 @@ public sealed class AutoPlayer : Behaviour
             var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
             if (under is { Type: ENPCType.Target } && steady)
             {
+                // A shot near the edge of someone running may slip past in the frame before it leaves: one well
+                // inside the body goes first; after half a second on the target, any hit will do.
                 onTarget++;
-                if (onTarget >= 2)
+                if (onTarget >= 2 && (Centred(under) || onTarget > 30))
                 {
                     yield return Fire(weapon);
                     yield break;
@@ -475,6 +484,30 @@ public sealed class AutoPlayer : Behaviour
             var probe = new Ray(ray.Origin, Vector3.Normalize(ray.Direction + (offset * Spread)));
             if (Physics.Raycast(probe, out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
                 && OwnerOf(hit) is { Type: not ENPCType.Target and not ENPCType.Other })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether rays a hand's breadth either side of the crosshair, at the distance of what it lies on, meet that same target.</summary>
+    private bool Centred(BaseAIController under)
+    {
+        var source = WorldNow.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
+        if (!source.TryGetAimRay(out var ray)
+            || !Physics.Raycast(ray, out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore))
+        {
+            return false;
+        }
+
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ray.Direction)) * (0.1f / MathF.Max(hit.Distance, 1f));
+        foreach (var offset in new[] { side, -side })
+        {
+            var probe = new Ray(ray.Origin, Vector3.Normalize(ray.Direction + offset));
+            if (!Physics.Raycast(probe, out var beside, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
+                || !ReferenceEquals(OwnerOf(beside), under))
             {
                 return false;
             }
@@ -763,7 +796,17 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
-    private void Tap(Component widget) => TapAt(CentreOf(widget.SceneObject));
+    /// <summary>Taps the middle of a widget, unless something else lies over it there (a card it cannot see through).</summary>
+    private void Tap(Component widget)
+    {
+        var point = CentreOf(widget.SceneObject);
+        if (UiInput.For(WorldNow).TryHit(point, out var hit, out _) && !hit.Transform.IsChildOf(widget.Transform))
+        {
+            return;
+        }
+
+        TapAt(point);
+    }
 
     /// <summary>Presses and lifts at a point (in reference units): the press is heard one frame, the lift the next.</summary>
     private void TapAt(Vector2 point)

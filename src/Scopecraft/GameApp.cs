@@ -248,7 +248,9 @@ public static class GameApp
 
         var frames = options.Frames ?? (options.Screenshot is null ? int.MaxValue : GameOptions.DefaultScreenshotFrames);
         var ran = 0;
-        while (ran < frames && !host.CloseRequested && !world.IsQuitting && bot is not { IsDone: true })
+        // A watcher sees the last result screen for a moment before the window closes.
+        var linger = (int)(2.0 / FrameSeconds);
+        while (ran < frames && !host.CloseRequested && !world.IsQuitting && (bot is not { IsDone: true } || linger-- > 0))
         {
             if (options.Screenshot is not null && ran == frames - 1)
             {

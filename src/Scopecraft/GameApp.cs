@@ -97,10 +97,79 @@ public static class GameApp
 
     private static int RunLogged(GameOptions options)
     {
-        // Every level is read and built once before the save is touched or a window opens: a broken file stops the
-        // game here with its name, not later on a blank screen when a player first reaches it.
+        using var claim = ClaimDataFolder(out var refused);
+        if (refused)
+        {
+            return DataFolderInUse;
+        }
+
+        // Every level is read and built once before the save is touched or the game starts: a broken file stops the
+        // game here with its name, not later on a blank screen when a player first reaches it. In the window the
+        // loading card shows meanwhile, so the player sees the game at once.
+        GameWindow? window = null;
+        try
+        {
+            if (CheckContent(options, ref window) is { } refusal)
+            {
+                return refusal;
+            }
+
+            // The player closed the window while the content was being checked.
+            if (window is { CloseRequested: true })
+            {
+                return 0;
+            }
+
+            return RunGame(options, ref window);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    /// <summary>The exit code when the content is broken (or there is no display for the window); null when play may go on.</summary>
+    private static int? CheckContent(GameOptions options, ref GameWindow? window)
+    {
+        DisplayUnavailableException? noDisplay = null;
+        if (!options.Headless)
+        {
+            try
+            {
+                window = GameWindow.Open(WindowFor(options));
+            }
+            catch (DisplayUnavailableException ex)
+            {
+                // Broken content is still the first thing to tell.
+                noDisplay = ex;
+            }
+        }
+
         var clock = MilliStopwatch.StartNew();
-        var problems = ContentCheck.Run(options.ContentDir);
+        string? contentRoot = null;
+        string? fingerprint = null;
+        var memo = Path.Combine(AppPaths.DataFolder, "content-checked.txt");
+        try
+        {
+            contentRoot = options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentPaths.FindContentRoot();
+            fingerprint = Directory.Exists(contentRoot) ? ContentCheckMemo.Fingerprint(contentRoot) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The check itself says what is wrong with the folder.
+        }
+
+        var unchanged = fingerprint is not null && ContentCheckMemo.Passed(memo, fingerprint);
+        var check = unchanged ? Task.FromResult<IReadOnlyList<ContentException>>([]) : Task.Run(() => ContentCheck.Run(options.ContentDir));
+        TimeSpan? onScreen = null;
+        var problems = window is not null && contentRoot is not null
+            ? LaunchScreen.ShowWhile(window, contentRoot, check, unchanged ? "LOADING" : "CHECKING THE GAME'S CONTENT", () => onScreen = SinceStart())
+            : check.GetAwaiter().GetResult();
+        if (onScreen is { } shown)
+        {
+            Log.Info($"On screen {shown.TotalMilliseconds:F0} ms after the game started.");
+        }
+
         if (problems.Count > 0)
         {
             foreach (var problem in problems)
@@ -111,14 +180,30 @@ public static class GameApp
             return ContentError;
         }
 
-        Log.Info($"Content checked in {clock.ElapsedMilliseconds} ms.");
-
-        using var claim = ClaimDataFolder(out var refused);
-        if (refused)
+        if (unchanged)
         {
-            return DataFolderInUse;
+            Log.Info($"Content unchanged since it last passed its check ({clock.ElapsedMilliseconds} ms to tell).");
+        }
+        else
+        {
+            Log.Info($"Content checked in {clock.ElapsedMilliseconds} ms.");
+            if (fingerprint is not null)
+            {
+                ContentCheckMemo.Remember(memo, fingerprint);
+            }
         }
 
+        if (noDisplay is not null)
+        {
+            Log.Error(noDisplay.Message);
+            return DisplayError;
+        }
+
+        return null;
+    }
+
+    private static int RunGame(GameOptions options, ref GameWindow? window)
+    {
         if (options.ResetProgress)
         {
             ResetProgress();
@@ -189,7 +274,7 @@ public static class GameApp
             world.Scenes.LoadScene(first);
             var exit = options.Headless
                 ? bot is not null && autoplayClock is not null ? RunAutoplay(world, autoplayClock, bot, options.Frames) : RunHeadless(world, options.Seconds, options.Frames)
-                : RunWindowed(world, options, bot);
+                : RunWindowed(world, options, TakeWindow(ref window), bot);
             if (broken is not null)
             {
                 Log.Error($"The game's content is broken and the game cannot go on: {broken.Message}");
@@ -237,17 +322,18 @@ public static class GameApp
     /// Runs the game in the window until the player closes it or the game quits; an automated run (with
     /// <c>--frames</c> or <c>--screenshot</c>) ends after its frames, writing the last one as a PNG when asked.
     /// </summary>
-    private static int RunWindowed(World world, GameOptions options, AutoPlayer? bot)
+    private static int RunWindowed(World world, GameOptions options, GameWindow? opened, AutoPlayer? bot)
     {
         var contentRoot = world.Resources.ContentRoot ?? ContentPaths.FindContentRoot();
-        var window = new WindowOptions { Fullscreen = options.Fullscreen, PauseWhenAway = !options.Automated };
-        using var host = DesktopHost.Open(world, window, contentRoot);
+        using var host = opened is not null ? DesktopHost.Open(world, opened, contentRoot) : DesktopHost.Open(world, WindowFor(options), contentRoot);
 
         // Until the game's screens exist, N walks the stages of the level.
         host.BindKey('N', () => EventManagerObjectExtension.OnEvent(null, EventsGame.DoNextStage));
 
         var frames = options.Frames ?? (options.Screenshot is null ? int.MaxValue : GameOptions.DefaultScreenshotFrames);
         var ran = 0;
+        var sawScene = false;
+
         // A watcher sees the last result screen for a moment before the window closes.
         var linger = (int)(2.0 / FrameSeconds);
         while (ran < frames && !host.CloseRequested && !world.IsQuitting && (bot is not { IsDone: true } || linger-- > 0))
@@ -259,9 +345,14 @@ public static class GameApp
 
             world.RunFrame();
             ran++;
+            if (!sawScene && host.DrewScene)
+            {
+                sawScene = true;
+                Log.Info($"The level is on screen {SinceStart().TotalMilliseconds:F0} ms after the game started.");
+            }
         }
 
-        Log.Info($"Ran {ran} frames in scene \"{world.Scenes.ActiveScene.Name}\".");
+        Log.Info($"Ran {ran} frames in scene \"{world.Scenes.ActiveScene.Name}\"; the last drew {host.Stats.Drawn} meshes in {host.Stats.DrawCalls} draw calls ({host.Stats.Batches} batches of still scenery, {host.Stats.Culled} meshes outside the view).");
         if (options.Screenshot is not null && !File.Exists(options.Screenshot))
         {
             Log.Error($"No screenshot was written to {options.Screenshot}.");
@@ -305,6 +396,18 @@ public static class GameApp
 
         return bot.IsDone && bot.AllWon ? 0 : 1;
     }
+
+    private static WindowOptions WindowFor(GameOptions options) => new() { Fullscreen = options.Fullscreen, PauseWhenAway = !options.Automated };
+
+    /// <summary>The window opened for the launch screen, handed on: whoever takes it disposes it.</summary>
+    private static GameWindow? TakeWindow(ref GameWindow? window)
+    {
+        var taken = window;
+        window = null;
+        return taken;
+    }
+
+    private static TimeSpan SinceStart() => DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
 
     /// <summary>Runs the frame loop at 60 frames per second of real time until the time or the frames are up.</summary>
     private static int RunHeadless(World world, float seconds, int? frameLimit)

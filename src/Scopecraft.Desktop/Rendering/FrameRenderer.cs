@@ -10,7 +10,7 @@ namespace Scopecraft.Desktop.Rendering;
 
 /// <summary>
 /// Draws the frame, last in the world's frame: icons of models added since the last frame, the 3D view into the
-/// letterbox-sized target, the target onto the window between black bars, then the world-space panels and everything
+/// letterbox-sized target, the target onto the window between black bars (the loading card while there is no camera), then the world-space panels and everything
 /// painted over them in reference units, the debug overlay, and a screenshot when one was asked for.
 /// </summary>
 internal sealed class FrameRenderer : IFrameSystem, IDisposable
@@ -23,6 +23,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     private readonly List<string> _screenshots = [];
     private long _lastFrameAt = System.Diagnostics.Stopwatch.GetTimestamp();
     private bool _warnedNoCamera;
+    private long _cardSince;
 
     public FrameRenderer(GameWindow window, RaylibPainter painter)
     {
@@ -62,7 +63,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         if (!DrewScene && !_warnedNoCamera)
         {
             _warnedNoCamera = true;
-            Log.Info("The scene has no main camera yet: only the sky is drawn.");
+            Log.Info("The scene has no main camera yet: the loading card shows.");
         }
 
         Raylib.BeginDrawing();
@@ -86,6 +87,18 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.X, box.Y), Target = Vector2.Zero, Rotation = 0f, Zoom = box.Scale });
         _painter.BeginFrame(box.Scale, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height));
+
+        // Nothing to look at yet (launch, or the next level still being built): the loading card, under any screen.
+        if (DrewScene)
+        {
+            _cardSince = 0;
+        }
+        else
+        {
+            _cardSince = _cardSince == 0 ? now : _cardSince;
+            LoadingCard.Paint(_painter, System.Diagnostics.Stopwatch.GetElapsedTime(_cardSince, now).TotalSeconds, "LOADING");
+        }
+
         try
         {
             WorldPanel.PaintAll(_painter);

@@ -5,7 +5,8 @@ namespace Scopecraft.Desktop.Rendering;
 
 /// <summary>
 /// The one material every mesh is drawn with: a directional light, hemisphere-tinted ambient light, an emissive
-/// term and distance fog. The surface colour is the material's diffuse colour, set per draw.
+/// term and distance fog. The surface colour is the material's diffuse colour, set per draw, times the vertex
+/// colour in the variant for merged meshes, whose vertices also carry their glow.
 /// </summary>
 internal sealed unsafe class LitMaterial : IDisposable
 {
@@ -13,15 +14,28 @@ internal sealed unsafe class LitMaterial : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        #ifdef VERTEX_COLOURS
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragSurface;
+        out vec3 fragGlow;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef VERTEX_COLOURS
+            fragSurface = vertexColor;
+            fragGlow = vertexTangent.rgb;
+        #else
+            fragSurface = vec4(1.0);
+            fragGlow = vec3(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,6 +44,8 @@ internal sealed unsafe class LitMaterial : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragSurface;
+        in vec3 fragGlow;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -45,13 +61,14 @@ internal sealed unsafe class LitMaterial : IDisposable
             float direct = max(dot(n, -lightDirection), 0.0);
             // Surfaces facing the sky get a little more of the ambient light than those facing the ground.
             vec3 ambient = ambientColor * (0.95 + 0.25 * n.y);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * direct) + emissiveColor;
+            vec4 surface = colDiffuse * fragSurface;
+            vec3 lit = surface.rgb * (ambient + lightColor * direct) + emissiveColor + fragGlow;
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
             {
                 fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             }
-            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor, fog), surface.a);
         }
         """;
 
@@ -66,9 +83,13 @@ internal sealed unsafe class LitMaterial : IDisposable
     private Vector2 _fog = new(float.NaN);
     private Vector2 _sceneFog;
 
-    public LitMaterial()
+    /// <param name="vertexColours">Take the surface colour and glow from each vertex (merged meshes of many objects)
+    /// as well as from the draw.</param>
+    public LitMaterial(bool vertexColours = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        // The variant only differs in where the surface comes from; the version line must stay first.
+        var vertex = vertexColours ? VertexShader.Replace("#version 330\n", "#version 330\n#define VERTEX_COLOURS\n", StringComparison.Ordinal) : VertexShader;
+        Shader = Raylib.LoadShaderFromMemory(vertex, FragmentShader);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");

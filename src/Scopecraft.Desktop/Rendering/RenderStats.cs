@@ -9,6 +9,9 @@ public sealed class RenderStats
     /// <summary>Mesh renderers drawn.</summary>
     public int Drawn { get; internal set; }
 
+    /// <summary>Batches of still scenery kept (each one draw call when in view).</summary>
+    public int Batches { get; internal set; }
+
     /// <summary>Mesh renderers skipped as outside the view.</summary>
     public int Culled { get; internal set; }
 

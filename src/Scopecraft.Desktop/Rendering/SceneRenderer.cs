@@ -14,7 +14,8 @@ namespace Scopecraft.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes' live mesh renderers through a camera into the current render target: sky, opaque
 /// meshes, blob shadows, particles, then see-through meshes back to front. Objects wholly outside the view are
-/// skipped; round shapes take fewer segments the smaller they are on screen.
+/// skipped; round shapes take fewer segments the smaller they are on screen. Scenery that keeps still is drawn
+/// in batches (see <see cref="StaticBatches"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,6 +24,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GpuMeshes _meshes = new();
     private readonly LitMaterial _material = new();
+    private readonly LitMaterial _batchMaterial = new(vertexColours: true);
+    private readonly StaticBatches _batches = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Matrix, StaticBatches.Entry Entry)> _tracked = [];
     private readonly BlobShadows _shadows = new();
     private readonly ParticleBillboards _particles = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Matrix, float Distance)> _seeThrough = [];
@@ -65,9 +69,19 @@ internal sealed class SceneRenderer : IDisposable
 
         _seeThrough.Clear();
         _casters.Clear();
+
+        // First every renderer is told to the batches (a change breaks its batch up), then what no batch draws is
+        // drawn on its own.
+        _tracked.Clear();
+        _batches.BeginFrame();
         foreach (var renderer in MeshRenderer.All)
         {
             var matrix = renderer.Transform.LocalToWorldMatrix;
+            _tracked.Add((renderer, matrix, _batches.Track(renderer, matrix)));
+        }
+
+        foreach (var (renderer, matrix, entry) in _tracked)
+        {
             var (centre, radius) = WorldBounds(renderer, matrix);
             if (!view.MayContain(centre, radius))
             {
@@ -80,6 +94,12 @@ internal sealed class SceneRenderer : IDisposable
                 _casters.Add(renderer);
             }
 
+            if (entry.Batched)
+            {
+                Stats.Drawn++;
+                continue;
+            }
+
             var distance = Vector3.Distance(eye, centre);
             if (renderer.color.a < 0.999f)
             {
@@ -89,6 +109,11 @@ internal sealed class SceneRenderer : IDisposable
 
             DrawRenderer(renderer, matrix, radius, distance, pixelsPerRadian);
         }
+
+        _tracked.Clear();
+        _batchMaterial.SetSurface(RlColor.White, Vector3.Zero, fogged: true);
+        Stats.DrawCalls += _batches.Draw(view, _batchMaterial);
+        Stats.Batches = _batches.BatchCount;
 
         Stats.DrawCalls += _shadows.Draw(_casters);
         Stats.DrawCalls += _particles.Draw(camera3D, eye);
@@ -104,6 +129,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        _batches.EndFrame();
         return true;
     }
 
@@ -112,6 +138,8 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _shadows.Dispose();
         _material.Dispose();
+        _batchMaterial.Dispose();
+        _batches.Dispose();
         _meshes.Dispose();
     }
 
@@ -188,6 +216,7 @@ internal sealed class SceneRenderer : IDisposable
         var fogStart = atmosphere?.fogStart ?? 60f;
         var fogEnd = atmosphere?.fogEnd ?? 400f;
         _material.SetScene(Mirror(direction), color, ambient, Mirror(eye), fogColor, fogStart, fogEnd);
+        _batchMaterial.SetScene(Mirror(direction), color, ambient, Mirror(eye), fogColor, fogStart, fogEnd);
     }
 
     /// <summary>A vertical gradient from the sky colour at the top to the horizon colour where the horizon is on screen.</summary>

@@ -83,7 +83,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     /// The font file when it can be read; otherwise no path, so text falls back to the built-in font. A damaged font
     /// handed to the drawing library takes the process down with it.
     /// </summary>
-    private static string UsableFont(string path)
+    internal static string UsableFont(string path)
     {
         if (!File.Exists(path))
         {
@@ -111,7 +111,15 @@ public sealed class DesktopHost : IDisposable, IHostWindow
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(contentRoot);
-        var window = GameWindow.Open(options);
+        return Open(world, GameWindow.Open(options), contentRoot);
+    }
+
+    /// <summary>Takes over a window opened earlier (one that showed the launch screen); the host owns it from now on.</summary>
+    public static DesktopHost Open(World world, GameWindow window, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(contentRoot);
         try
         {
             return new DesktopHost(world, window, contentRoot);

@@ -22,21 +22,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            Rebuild();
-        }
+        set => Set(ref center, value);
     }
 
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            size = value;
-            Rebuild();
-        }
+        set => Set(ref size, value);
     }
 
     public override Bounds Bounds

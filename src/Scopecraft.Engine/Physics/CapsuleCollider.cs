@@ -31,41 +31,25 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            Rebuild();
-        }
+        set => Set(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            Rebuild();
-        }
+        set => Set(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            height = value;
-            Rebuild();
-        }
+        set => Set(ref height, value);
     }
 
     public Axis Direction
     {
         get => direction;
-        set
-        {
-            direction = value;
-            Rebuild();
-        }
+        set => Set(ref direction, value);
     }
 
     public override Bounds Bounds

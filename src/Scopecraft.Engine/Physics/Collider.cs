@@ -101,6 +101,13 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shape in the physics world after a change of its values.</summary>
     protected void Rebuild() => Scene?.RebuildCollider(this);
 
+    /// <summary>Writes a shape value and rebuilds the collider's shapes: every shape property's setter.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        field = value;
+        Rebuild();
+    }
+
     /// <summary>
     /// The frame the shape is described in, in world space: the object's frame moved to the centre and turned to the
     /// shape's axis. The scale is the object's and is applied to the shape's sizes, not to this frame.

@@ -19,21 +19,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            Rebuild();
-        }
+        set => Set(ref center, value);
     }
 
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            Rebuild();
-        }
+        set => Set(ref radius, value);
     }
 
     public override Bounds Bounds

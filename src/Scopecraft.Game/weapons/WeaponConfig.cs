@@ -36,14 +36,14 @@ public class WeaponConfig : BaseConfig
     /// <summary>Raised with this definition after every change of <see cref="bodyKits"/>.</summary>
     public Action<WeaponConfig>? onValuesChanged;
 
-    public float Damage => GetResult(damage, SumDamage());
+    public float Damage => GetResult(damage, Sum(static kit => kit.Damage));
 
-    public float Recoil => GetResult(recoil, SumRecoil());
+    public float Recoil => GetResult(recoil, Sum(static kit => kit.Recoil));
 
     /// <summary>Shots for a whole level: a whole number, halves going to the even neighbour.</summary>
-    public float Ammunition => MathF.Round(GetResult(ammunition, SumAmmunition()), MidpointRounding.ToEven);
+    public float Ammunition => MathF.Round(GetResult(ammunition, Sum(static kit => kit.Ammunition)), MidpointRounding.ToEven);
 
-    public float Distance => GetResult(distance, SumDistance());
+    public float Distance => GetResult(distance, Sum(static kit => kit.Distance));
 
     /// <summary>Parts do not change it.</summary>
     public float FireRate => fireRate;
@@ -112,45 +112,13 @@ public class WeaponConfig : BaseConfig
     private static IntTriple Full(IntTriple value, float effective) =>
         new(value.X, value.Y, (int)MathF.Round(effective, MidpointRounding.ToEven));
 
-    private float SumDamage()
+    /// <summary>The fitted parts' shifts of one statistic, added up (the selectors are static, so nothing is allocated).</summary>
+    private float Sum(Func<BodyKitConfig, float> shift)
     {
         var sum = 0f;
         foreach (var kit in bodyKits)
         {
-            sum += kit.Damage;
-        }
-
-        return sum;
-    }
-
-    private float SumRecoil()
-    {
-        var sum = 0f;
-        foreach (var kit in bodyKits)
-        {
-            sum += kit.Recoil;
-        }
-
-        return sum;
-    }
-
-    private float SumAmmunition()
-    {
-        var sum = 0f;
-        foreach (var kit in bodyKits)
-        {
-            sum += kit.Ammunition;
-        }
-
-        return sum;
-    }
-
-    private float SumDistance()
-    {
-        var sum = 0f;
-        foreach (var kit in bodyKits)
-        {
-            sum += kit.Distance;
+            sum += shift(kit);
         }
 
         return sum;

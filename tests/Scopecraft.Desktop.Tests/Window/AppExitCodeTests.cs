@@ -59,6 +59,37 @@ public sealed class AppExitCodeTests : IDisposable
     [Fact]
     public void A_broken_level_stops_the_game_at_launch_with_its_name_and_code_2()
     {
+        var content = CopyOfContent();
+        File.WriteAllText(Path.Combine(content, "scenes", "Harbor_2.json"), "{ \"objects\": [ ] }");
+
+        var (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains("scenes/Harbor_2.json: $.objects: the level has no target", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Content_that_passed_its_check_is_not_built_again_at_the_next_launch_but_any_change_is_checked()
+    {
+        var content = CopyOfContent();
+
+        var (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("Content checked in", output, StringComparison.Ordinal);
+
+        (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("Content unchanged since it last passed its check", output, StringComparison.Ordinal);
+
+        // One byte of one level is enough to check everything again, and the broken level is caught as before.
+        File.WriteAllText(Path.Combine(content, "scenes", "Harbor_2.json"), "{ \"objects\": [ ] }");
+        (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains("scenes/Harbor_2.json: $.objects: the level has no target", output, StringComparison.Ordinal);
+    }
+
+    private string CopyOfContent()
+    {
         var content = Path.Combine(_data, "content");
         foreach (var file in Directory.EnumerateFiles(RepositoryFiles.Content, "*.json", SearchOption.AllDirectories))
         {
@@ -67,12 +98,7 @@ public sealed class AppExitCodeTests : IDisposable
             File.Copy(file, copy);
         }
 
-        File.WriteAllText(Path.Combine(content, "scenes", "Harbor_2.json"), "{ \"objects\": [ ] }");
-
-        var (code, output) = RunApp($"--headless --frames 2 --content '{content}'");
-
-        Assert.True(code == 2, $"exit {code}: {output}");
-        Assert.Contains("scenes/Harbor_2.json: $.objects: the level has no target", output, StringComparison.Ordinal);
+        return content;
     }
 
     private (int Exit, string Output) RunApp(string arguments)

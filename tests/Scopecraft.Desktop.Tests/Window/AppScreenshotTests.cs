@@ -39,6 +39,26 @@ public sealed class AppScreenshotTests(XDisplay display) : IDisposable
         Assert.True(picture.Share(0.12, 0.4, Picture.IsDarkMetal, left: 0.3, right: 0.7) < 0.002, "dark shapes in the upper part of the picture");
     }
 
+    [Fact]
+    public void The_first_frame_is_the_loading_card_in_the_games_colours_and_the_launch_says_when_it_was_on_screen()
+    {
+        display.Require();
+        var shot = Path.Combine(_folder, "first.png");
+
+        var (exit, output) = RunApp($"--frames 1 --screenshot \"{shot}\" --data-dir \"{_folder}\"");
+
+        Assert.True(exit == 0, $"the app exited with {exit}:\n{output}");
+        Assert.Contains("ms after the game started", output, StringComparison.Ordinal);
+        var picture = Picture.Load(shot);
+
+        // The card's deep navy covers the frame, not the sky of a scene without a camera; the title and the reticle
+        // are light on it.
+        static bool Navy(Raylib_cs.Color c) => c.R < 40 && c.G < 45 && c.B is > 25 and < 70;
+        Assert.True(picture.Share(0.0, 1.0, Navy) > 0.8, "the first frame is not the loading card");
+        Assert.True(picture.Share(0.0, 1.0, Picture.IsSky) < 0.01, "the first frame shows sky");
+        Assert.True(picture.Share(0.28, 0.36, static c => c.R > 200 && c.G > 200 && c.B > 200, left: 0.2, right: 0.8) > 0.02, "no title on the card");
+    }
+
     private (int Exit, string Output) RunApp(string arguments)
     {
         var start = new ProcessStartInfo("dotnet", $"\"{RepositoryFiles.App}\" {arguments}");

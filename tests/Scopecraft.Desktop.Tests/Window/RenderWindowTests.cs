@@ -56,6 +56,62 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
     }
 
     [Fact]
+    public void Scenery_that_keeps_still_is_drawn_in_a_few_batches_looking_the_same_and_a_moved_piece_leaves_its_batch()
+    {
+        display.Require();
+        using var host = new TestHost();
+        FixtureScene.Camera(new Vector3(0f, 6f, -4f), new Vector3(25f, 0f, 0f));
+        FixtureScene.Shape("Ground", MeshShape.Plane, new EngineColor(0.45f, 0.5f, 0.45f), new Vector3(0f, 0f, 20f), new Vector3(60f, 1f, 60f));
+        var blocks = new List<MeshRenderer>();
+        for (var i = 0; i < 60; i++)
+        {
+            var block = FixtureScene.Shape($"Block{i}", MeshShape.Cube, new EngineColor(0.2f + (i % 5 * 0.15f), 0.3f, 0.8f - (i % 7 * 0.1f)),
+                new Vector3(-9f + (i % 10 * 2f), 0.5f + (i % 3 * 0.4f), 6f + (i / 10 * 4f)), new Vector3(1.2f, 1f + (i % 3 * 0.8f), 1.2f));
+            blocks.Add(block);
+        }
+
+        blocks[7].emissive = new EngineColor(0.8f, 0.7f, 0.2f); // a lit window keeps its glow in a batch
+        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
+        var before = Path.Combine(_folder, "one-by-one.png");
+        desktop.RequestScreenshot(before);
+        host.Step(1);
+        var inView = desktop.Stats.Drawn;
+        Assert.True(inView > 40, $"only {inView} meshes in view");
+        Assert.Equal(inView, desktop.Stats.DrawCalls); // one call each before anything has settled
+
+        host.Step(Scopecraft.Desktop.Rendering.StaticBatches.SettleFrames + 2);
+        var after = Path.Combine(_folder, "batched.png");
+        desktop.RequestScreenshot(after);
+        host.Step(1);
+        Assert.True(desktop.Stats.DrawCalls <= 4, $"{desktop.Stats.DrawCalls} draw calls for still scenery");
+        Assert.Equal(inView, desktop.Stats.Drawn);
+
+        // The same picture, but for a few edge pixels where the arithmetic is done in another order.
+        var one = Picture.Load(before);
+        var two = Picture.Load(after);
+        var differing = 0;
+        for (var y = 0; y < one.Height; y++)
+        {
+            for (var x = 0; x < one.Width; x++)
+            {
+                var (a, b) = (one[x, y], two[x, y]);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.True(differing < one.Width * one.Height / 200, $"{differing} pixels differ once batched");
+
+        // A block that moves is drawn on its own from then on, where it now is; the rest are merged again.
+        blocks[3].Transform.Position += new Vector3(0f, 3f, 0f);
+        host.Step(2);
+        Assert.InRange(desktop.Stats.DrawCalls, 2, 6);
+        Assert.True(desktop.Stats.Batches >= 1);
+    }
+
+    [Fact]
     public void Particles_glowing_surfaces_and_blob_shadows_show_and_the_scope_vignette_darkens_all_but_its_circle()
     {
         display.Require();

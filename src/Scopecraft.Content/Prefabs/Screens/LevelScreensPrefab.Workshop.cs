@@ -231,7 +231,7 @@ public static partial class LevelScreensPrefab
         var line = Box(parent, name + "Stat", TopLeft, new Vector2(0f, row * 60f), new Vector2(880f, 56f));
         Text(line, name + "Caption", caption, 38f, Muted, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(240f, 56f), TextAnchor.MiddleLeft);
         var track = Plate(line, name + "Bar", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(620f, 26f), new Color(1f, 1f, 1f, 0.12f), 13f);
-        var marker = Plate(track.SceneObject, name + "Change", Centre, Vector2.Zero, new Vector2(620f, 26f), new Color(0f, 0f, 0f, 0f), 13f);
+        var marker = Plate(track.SceneObject, name + "Change", Centre, Vector2.Zero, new Vector2(620f, 26f), Color.Clear, 13f);
         marker.fillMethod = FillMethod.Horizontal;
         marker.raycastTarget = false;
         var fill = Plate(track.SceneObject, name + "Fill", Centre, Vector2.Zero, new Vector2(620f, 26f), Amber, 13f);

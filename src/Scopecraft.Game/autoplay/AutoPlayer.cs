@@ -172,9 +172,10 @@ public sealed class AutoPlayer : Behaviour
                 continue;
             }
 
-            if (Find<UIAimButton>() is null)
+            if (Find<UIAcceptContractButton>() is not null || Find<UIDailyRewardClaimBtn>() is not null)
             {
-                // Before shooting the view rests on the scene: how far off the people stand tells which weapon suits.
+                // Under the first screens the view rests on the scene from the shooting spot: how far off the people
+                // stand tells which weapon suits.
                 Survey();
             }
 

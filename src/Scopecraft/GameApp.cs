@@ -244,6 +244,11 @@ public static class GameApp
             }
 
             var bot = options.Autoplay ? AutoPlayer.Install(world, options.Levels) : null;
+            if (bot is not null)
+            {
+                // Each level's line as it ends, so a long run shows its progress.
+                bot.LevelPlayed += static result => Console.WriteLine(result.ToString());
+            }
 
             // A level that cannot be built during play (its file changed since the check) would leave the player on
             // an empty scene for good. In the window the player is told why and may try again (from the start, after
@@ -381,14 +386,9 @@ public static class GameApp
         return 0;
     }
 
-    /// <summary>Prints the player program's table, one line per level played; 0 when every level played was won.</summary>
+    /// <summary>Says when the player program did not play every level asked for; 0 when it did and won them all.</summary>
     private static int Report(AutoPlayer bot)
     {
-        foreach (var result in bot.Results)
-        {
-            Console.WriteLine(result.ToString());
-        }
-
         if (!bot.IsDone)
         {
             Console.WriteLine($"Played {bot.Results.Count} of {bot.Levels} levels before the run ended.");

@@ -32,6 +32,9 @@ public sealed class AutoPlayer : Behaviour
     // would overshoot.
     private const float Gain = 0.5f;
 
+    // Metres around broken cover within which no one but a target may stand: a car blows apart.
+    private const float CoverBlastReach = 6f;
+
     // Heights on a person, as shares of the mark's height over the feet: chest, head, hips.
     private static readonly float[] BodyPoints = [0.6f, 0.86f, 0.45f];
 
@@ -336,13 +339,15 @@ public sealed class AutoPlayer : Behaviour
 
     /// <summary>
     /// Follows one target until the shot is fired at it, it has been out of sight for a while (another is chosen),
-    /// or the level ends. The point aimed at is the first part of the body in sight: chest, head, hips.
+    /// or the level ends. The point aimed at is the first part of the body in sight: chest, head, hips. Cover that
+    /// shots break, hiding the target for long, is shot away when nobody stands near it and rounds are to spare.
     /// </summary>
     private IEnumerator AimAt(LevelInfo info, BaseAIController target, WeaponController weapon)
     {
         var onTarget = 0;
         var started = Now;
         var hiddenSince = -1f;
+        var onCover = 0;
         lastGoal = null;
         while (info.Stage == EGameStage.Shooting && target.IsAlive() && target.Health > 0f && fingerDown && Now <= deadline)
         {
@@ -354,9 +359,17 @@ public sealed class AutoPlayer : Behaviour
             }
 
             var seen = VisiblePoint(target, points);
-            var error = Steer(seen ?? points[0]);
+            var cover = seen is null && hiddenSince >= 0f && Now - hiddenSince > 2.5f ? CoverOf(points[0], weapon, targets.Count) : null;
+            var error = Steer(cover?.Point ?? seen ?? points[0]);
             var under = UnderCrosshair();
             var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
+            onCover = cover is { } breaking && ReferenceEquals(under, breaking.Blocker) && steady ? onCover + 1 : 0;
+            if (onCover >= 2)
+            {
+                yield return Fire(weapon);
+                yield break;
+            }
+
             if (under is { Type: ENPCType.Target } && steady)
             {
                 // A shot near the edge of someone running may slip past in the frame before it leaves: one well
@@ -491,6 +504,39 @@ public sealed class AutoPlayer : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// What hides a point of the target from the eye, when it is something shots break: not while rounds are short,
+    /// nor when anyone but a target stands within reach of its blast (a car with someone beside the driver).
+    /// </summary>
+    private (DestructableObjectController Blocker, Vector3 Point)? CoverOf(Vector3 point, WeaponController weapon, int targetsLeft)
+    {
+        if (Camera.Main is not { } camera || weapon.Config.Ammunition - weapon.BulletsSpent <= targetsLeft)
+        {
+            return null;
+        }
+
+        var eye = camera.Transform.Position;
+        var look = point - eye;
+        var length = look.Length();
+        if (length <= 0f
+            || !Physics.Raycast(new Ray(eye, look / length), out var hit, length, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
+            || OwnerOf(hit) is not DestructableObjectController { Type: ENPCType.Other, Health: > 0f } blocker)
+        {
+            return null;
+        }
+
+        foreach (var npc in WorldNow.FindObjectsOfType<BaseAIController>())
+        {
+            if (npc.Type is ENPCType.Civilian or ENPCType.Player && npc.Health > 0f
+                && Vector3.Distance(npc.Transform.Position, blocker.Transform.Position) < CoverBlastReach)
+            {
+                return null;
+            }
+        }
+
+        return (blocker, hit.Point);
     }
 
     /// <summary>Whether rays a hand's breadth either side of the crosshair, at the distance of what it lies on, meet that same target.</summary>

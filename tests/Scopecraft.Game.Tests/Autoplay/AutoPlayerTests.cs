@@ -75,6 +75,56 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void A_target_kept_behind_a_board_that_shots_break_is_reached_by_shooting_the_board_away_first()
+    {
+        using var clock = new WallClockScope(new DateTime(2026, 3, 10, 12, 0, 0));
+        using var host = new TestHost();
+        Screen.SetSize(540, 960);
+        try
+        {
+            host.World.Settings = new MemorySettingsStore();
+            Catalogue.Install(host.World);
+            host.LoadScene("Harbor_1");
+            var bot = AutoPlayer.Install(host.World, 1);
+            host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
+
+            // The target stands still behind a tall board two metres in front of it; everyone else is far away.
+            var npcs = host.World.FindObjectsOfType<BaseAIController>().Where(n => n.Health > 0f).ToList();
+            var target = npcs.First(n => n.Type == ENPCType.Target);
+            foreach (var npc in npcs.Where(n => n.Type is ENPCType.Target or ENPCType.Civilian))
+            {
+                npc.GetComponent<Scopecraft.Engine.Navigation.NavAgent>()!.Enabled = false;
+                npc.GetComponent<AIController>()!.Enabled = false;
+                if (npc != target)
+                {
+                    npc.Transform.Position += new System.Numerics.Vector3(0f, 0f, 60f);
+                }
+            }
+
+            var eye = Camera.Main!.Transform.Position;
+            var feet = target.Transform.Position;
+            var towardsEye = System.Numerics.Vector3.Normalize(eye - feet);
+            var board = new Scopecraft.Engine.Objects.SceneObject(host.World, "Board") { Layer = Scopecraft.Engine.Objects.Layers.Destructible };
+            board.Transform.Position = feet + (towardsEye * 2f) + new System.Numerics.Vector3(0f, 1.5f, 0f);
+            board.Transform.Rotation = Scopecraft.Engine.Objects.Rotation.LookRotation(towardsEye);
+            board.AddComponent<Scopecraft.Engine.Physics.BoxCollider>().size = new System.Numerics.Vector3(3f, 6f, 0.3f);
+            var cover = board.AddComponent<DestructableObjectController>();
+            cover.type = ENPCType.Other;
+            cover.health = 50f;
+
+            host.StepUntil(() => bot.IsDone, MaxFrames);
+            var result = bot.Results.Single();
+            output.WriteLine(result.ToString());
+            Assert.True(result.Won, result.ToString());
+            Assert.True(cover.Health <= 0f, "the board still stands");
+        }
+        finally
+        {
+            Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        }
+    }
+
     private static List<string> ShippedLevels()
     {
         using var host = new TestHost();

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Scopecraft.Content;
+using Scopecraft.Engine.Navigation;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Game.Tests.Economy;
@@ -10,12 +14,27 @@ namespace Scopecraft.Game.Tests.Autoplay;
 /// <summary>
 /// The player program over every level the catalogue ships, each from a save that has just reached it (so the level
 /// offers the weapons a player arriving there has), through its screens: the table of results goes to the test
-/// output, and every level must be won.
+/// output, and every level must be won. Then the program against people who get in the way.
 /// </summary>
-public sealed class AutoPlayerTests(ITestOutputHelper output)
+public sealed class AutoPlayerTests : IDisposable
 {
     /// <summary>Frames a level may take (at 60 a second) before the run is called stuck.</summary>
     private const int MaxFrames = (int)(AutoPlayer.GiveUpSeconds * 60f) + 600;
+
+    private readonly ITestOutputHelper _output;
+    private readonly WallClockScope _clock = new(new DateTime(2026, 3, 10, 12, 0, 0));
+
+    public AutoPlayerTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Screen.SetSize(540, 960);
+    }
+
+    public void Dispose()
+    {
+        _clock.Dispose();
+        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
+    }
 
     [Fact]
     public void The_player_program_wins_every_shipped_level_through_its_screens()
@@ -24,8 +43,9 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         var levels = ShippedLevels();
         for (var i = 0; i < levels.Count; i++)
         {
-            results.Add(Play(levels[i], number: i + 1));
-            output.WriteLine(results[^1].ToString());
+            using var host = new TestHost();
+            var bot = Begin(host, levels[i], number: i + 1);
+            results.Add(Finish(host, bot));
         }
 
         Assert.NotEmpty(results);
@@ -35,94 +55,60 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     [Fact]
     public void A_civilian_stepping_into_the_line_of_fire_is_never_shot_and_the_target_falls_once_the_line_is_clear()
     {
-        using var clock = new WallClockScope(new DateTime(2026, 3, 10, 12, 0, 0));
         using var host = new TestHost();
-        Screen.SetSize(540, 960);
-        try
+        var bot = Begin(host, "Harbor_1");
+        host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
+        var target = People(host, ENPCType.Target).First();
+        var civilian = People(host, ENPCType.Civilian).First();
+
+        // For three seconds the civilian stands still two metres in front of the target, covering it from the view.
+        var agent = civilian.GetComponent<NavAgent>()!;
+        agent.Enabled = false;
+        for (var frame = 0; frame < 180; frame++)
         {
-            host.World.Settings = new MemorySettingsStore();
-            Catalogue.Install(host.World);
-            host.LoadScene("Harbor_1");
-            var bot = AutoPlayer.Install(host.World, 1);
-            host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
-            var npcs = host.World.FindObjectsOfType<BaseAIController>().Where(n => n.Health > 0f).ToList();
-            var target = npcs.First(n => n.Type == ENPCType.Target);
-            var civilian = npcs.First(n => n.Type == ENPCType.Civilian);
-
-            // For three seconds the civilian stands still two metres in front of the target, covering it from the view.
-            var agent = civilian.GetComponent<Scopecraft.Engine.Navigation.NavAgent>()!;
-            agent.Enabled = false;
-            for (var frame = 0; frame < 180; frame++)
-            {
-                var eye = Camera.Main!.Transform.Position;
-                var feet = target.Transform.Position;
-                civilian.Transform.Position = feet + (System.Numerics.Vector3.Normalize(eye - feet) * 2f);
-                host.Step();
-                Assert.True(civilian.Health > 0f, $"the civilian was shot at frame {frame}");
-            }
-
-            agent.Enabled = true;
-
-            host.StepUntil(() => bot.IsDone, MaxFrames);
-            var result = bot.Results.Single();
-            output.WriteLine(result.ToString());
-            Assert.True(result.Won, result.ToString());
-            Assert.True(civilian.Health > 0f);
+            var feet = target.Transform.Position;
+            civilian.Transform.Position = feet + (TowardsTheView(feet) * 2f);
+            host.Step();
+            Assert.True(civilian.Health > 0f, $"the civilian was shot at frame {frame}");
         }
-        finally
-        {
-            Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
-        }
+
+        agent.Enabled = true;
+        var result = Finish(host, bot);
+        Assert.True(result.Won, result.ToString());
+        Assert.True(civilian.Health > 0f);
     }
 
     [Fact]
     public void A_target_kept_behind_a_board_that_shots_break_is_reached_by_shooting_the_board_away_first()
     {
-        using var clock = new WallClockScope(new DateTime(2026, 3, 10, 12, 0, 0));
         using var host = new TestHost();
-        Screen.SetSize(540, 960);
-        try
-        {
-            host.World.Settings = new MemorySettingsStore();
-            Catalogue.Install(host.World);
-            host.LoadScene("Harbor_1");
-            var bot = AutoPlayer.Install(host.World, 1);
-            host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
+        var bot = Begin(host, "Harbor_1");
+        host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
 
-            // The target stands still behind a tall board two metres in front of it; everyone else is far away.
-            var npcs = host.World.FindObjectsOfType<BaseAIController>().Where(n => n.Health > 0f).ToList();
-            var target = npcs.First(n => n.Type == ENPCType.Target);
-            foreach (var npc in npcs.Where(n => n.Type is ENPCType.Target or ENPCType.Civilian))
+        // The target stands still behind a tall board two metres in front of it; everyone else stands far away.
+        var target = People(host, ENPCType.Target).First();
+        foreach (var npc in People(host, ENPCType.Target).Concat(People(host, ENPCType.Civilian)))
+        {
+            npc.GetComponent<NavAgent>()!.Enabled = false;
+            npc.GetComponent<AIController>()!.Enabled = false;
+            if (npc != target)
             {
-                npc.GetComponent<Scopecraft.Engine.Navigation.NavAgent>()!.Enabled = false;
-                npc.GetComponent<AIController>()!.Enabled = false;
-                if (npc != target)
-                {
-                    npc.Transform.Position += new System.Numerics.Vector3(0f, 0f, 60f);
-                }
+                npc.Transform.Position += new Vector3(0f, 0f, 60f);
             }
-
-            var eye = Camera.Main!.Transform.Position;
-            var feet = target.Transform.Position;
-            var towardsEye = System.Numerics.Vector3.Normalize(eye - feet);
-            var board = new Scopecraft.Engine.Objects.SceneObject(host.World, "Board") { Layer = Scopecraft.Engine.Objects.Layers.Destructible };
-            board.Transform.Position = feet + (towardsEye * 2f) + new System.Numerics.Vector3(0f, 1.5f, 0f);
-            board.Transform.Rotation = Scopecraft.Engine.Objects.Rotation.LookRotation(towardsEye);
-            board.AddComponent<Scopecraft.Engine.Physics.BoxCollider>().size = new System.Numerics.Vector3(3f, 6f, 0.3f);
-            var cover = board.AddComponent<DestructableObjectController>();
-            cover.type = ENPCType.Other;
-            cover.health = 50f;
-
-            host.StepUntil(() => bot.IsDone, MaxFrames);
-            var result = bot.Results.Single();
-            output.WriteLine(result.ToString());
-            Assert.True(result.Won, result.ToString());
-            Assert.True(cover.Health <= 0f, "the board still stands");
         }
-        finally
-        {
-            Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
-        }
+
+        var feet = target.Transform.Position;
+        var board = new SceneObject(host.World, "Board") { Layer = Layers.Destructible };
+        board.Transform.Position = feet + (TowardsTheView(feet) * 2f) + new Vector3(0f, 1.5f, 0f);
+        board.Transform.Rotation = Rotation.LookRotation(TowardsTheView(feet));
+        board.AddComponent<BoxCollider>().size = new Vector3(3f, 6f, 0.3f);
+        var cover = board.AddComponent<DestructableObjectController>();
+        cover.type = ENPCType.Other;
+        cover.health = 50f;
+
+        var result = Finish(host, bot);
+        Assert.True(result.Won, result.ToString());
+        Assert.True(cover.Health <= 0f, "the board still stands");
     }
 
     private static List<string> ShippedLevels()
@@ -134,25 +120,28 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         return [.. scenes.Skip(1)];
     }
 
-    private static AutoPlayResult Play(string level, int number)
+    /// <summary>Loads a level for a save at level <paramref name="number"/> and places the player program on it.</summary>
+    private static AutoPlayer Begin(TestHost host, string level, int number = 1)
     {
-        using var clock = new WallClockScope(new DateTime(2026, 3, 10, 12, 0, 0));
-        using var host = new TestHost();
-        Screen.SetSize(540, 960);
-        try
-        {
-            var save = new MemorySettingsStore();
-            save.SetInt("CUR_LVL", number);
-            host.World.Settings = save;
-            Catalogue.Install(host.World);
-            host.LoadScene(level);
-            var bot = AutoPlayer.Install(host.World, 1);
-            host.StepUntil(() => bot.IsDone, MaxFrames);
-            return bot.Results.Single();
-        }
-        finally
-        {
-            Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
-        }
+        var save = new MemorySettingsStore();
+        save.SetInt("CUR_LVL", number);
+        host.World.Settings = save;
+        Catalogue.Install(host.World);
+        host.LoadScene(level);
+        return AutoPlayer.Install(host.World, 1);
     }
+
+    /// <summary>Runs until the program has played its level; its line goes to the test output.</summary>
+    private AutoPlayResult Finish(TestHost host, AutoPlayer bot)
+    {
+        host.StepUntil(() => bot.IsDone, MaxFrames);
+        var result = bot.Results.Single();
+        _output.WriteLine(result.ToString());
+        return result;
+    }
+
+    private static List<BaseAIController> People(TestHost host, ENPCType type) =>
+        [.. host.World.FindObjectsOfType<BaseAIController>().Where(n => n.Type == type && n.Health > 0f)];
+
+    private static Vector3 TowardsTheView(Vector3 point) => Vector3.Normalize(Camera.Main!.Transform.Position - point);
 }

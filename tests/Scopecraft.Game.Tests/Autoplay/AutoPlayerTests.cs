@@ -111,6 +111,26 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.True(cover.Health <= 0f, "the board still stands");
     }
 
+    [Fact]
+    public void A_lost_level_is_told_with_its_reason_and_retried_as_the_next_level_played()
+    {
+        using var host = new TestHost();
+        var bot = Begin(host, "Harbor_1", levels: 2);
+        host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
+        People(host, ENPCType.Civilian).First().Deal(1000f);
+
+        host.StepUntil(() => bot.IsDone, 2 * MaxFrames);
+
+        Assert.Equal(2, bot.Results.Count);
+        var (lost, retried) = (bot.Results[0], bot.Results[1]);
+        _output.WriteLine(lost.ToString());
+        _output.WriteLine(retried.ToString());
+        Assert.Equal(("Harbor_1", false, "CIVILIAN KILLED"), (lost.Level, lost.Won, lost.Reason.ToUpperInvariant()));
+        Assert.EndsWith("(" + lost.Reason + ")", lost.ToString(), StringComparison.Ordinal);
+        Assert.Equal(("Harbor_1", true), (retried.Level, retried.Won));
+        Assert.False(bot.AllWon);
+    }
+
     private static List<string> ShippedLevels()
     {
         using var host = new TestHost();
@@ -121,14 +141,14 @@ public sealed class AutoPlayerTests : IDisposable
     }
 
     /// <summary>Loads a level for a save at level <paramref name="number"/> and places the player program on it.</summary>
-    private static AutoPlayer Begin(TestHost host, string level, int number = 1)
+    private static AutoPlayer Begin(TestHost host, string level, int number = 1, int levels = 1)
     {
         var save = new MemorySettingsStore();
         save.SetInt("CUR_LVL", number);
         host.World.Settings = save;
         Catalogue.Install(host.World);
         host.LoadScene(level);
-        return AutoPlayer.Install(host.World, 1);
+        return AutoPlayer.Install(host.World, levels);
     }
 
     /// <summary>Runs until the program has played its level; its line goes to the test output.</summary>

@@ -148,7 +148,8 @@ public sealed class AutoPlayer : Behaviour
                 yield break;
             }
 
-            if (Find<UISecondChanceButton>() is not null)
+            // The lose card, told by its reason (its second-chance offer may be left out).
+            if (Find<UILoseText>() is not null || Find<UISecondChanceButton>() is not null)
             {
                 Release();
                 Finish(Result(level, info, false, started, info.LoseMessage));

@@ -7,7 +7,7 @@ namespace Scopecraft.Desktop.Input;
 
 /// <summary>
 /// The window's events at the start of each frame, before the engine turns queued input into touches: the left
-/// mouse button and pointer become the one finger, Escape gives the pause command, and the desktop's own keys
+/// mouse button and pointer become the one finger, Escape gives the pause command, Enter the skip command, and the desktop's own keys
 /// (F3 overlay, F11 full screen, F12 screenshot, and any the app binds) act at once.
 /// </summary>
 internal sealed class DesktopInput : IFrameSystem
@@ -55,6 +55,11 @@ internal sealed class DesktopInput : IFrameSystem
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             queue.Give(KeyCommand.Pause);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            queue.Give(KeyCommand.Skip);
         }
 
         ReadFinger(queue, away);

@@ -14,4 +14,7 @@ public enum KeyCommand
 
     /// <summary>The player left the game: its window lost focus or was minimised (a phone's home button).</summary>
     Away,
+
+    /// <summary>Cut short what is playing, such as the final-kill camera (Enter on the desktop; a press does it too).</summary>
+    Skip,
 }

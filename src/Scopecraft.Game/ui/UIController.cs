@@ -10,6 +10,9 @@ public class UIController : Behaviour, IUILogic
 
     public LevelInfo? info;
 
+    /// <summary>While held every screen is hidden (the final-kill camera's ride); releasing shows the current stage's screens.</summary>
+    public bool IsHeld { get; private set; }
+
     public void Init(LevelInfo info)
     {
         stages.Clear();
@@ -27,8 +30,19 @@ public class UIController : Behaviour, IUILogic
             var stage = stages[i];
             if (stage.IsAlive() && info is not null)
             {
-                stage.SceneObject.SetActive(stage.Check(info.Stage));
+                stage.SceneObject.SetActive(!IsHeld && stage.Check(info.Stage));
             }
         }
+    }
+
+    public void Hold(bool held)
+    {
+        if (IsHeld == held)
+        {
+            return;
+        }
+
+        IsHeld = held;
+        HandleGameStage();
     }
 }

@@ -7,7 +7,7 @@ using Scopecraft.Engine.UI;
 /// <summary>
 /// The pause menu of a level: Escape, the pause button or leaving the window opens it and stops game time; Escape
 /// again or resume closes it and gives the time back. It offers a restart of the level, the sound switch, the aim
-/// speed kept in the save, full screen and quit (the last two only where there is a window).
+/// speed kept in the save, the final-kill camera switch, full screen and quit (the last two only where there is a window).
 /// </summary>
 public sealed class UIPauseMenu : Behaviour
 {
@@ -39,6 +39,13 @@ public sealed class UIPauseMenu : Behaviour
     [Authored]
     public Label? sensitivityLabel;
 
+    /// <summary>Turns the final-kill camera on and off; its label tells which.</summary>
+    [Authored]
+    public Button? finalKillButton;
+
+    [Authored]
+    public Label? finalKillLabel;
+
     private float _timeScale = 1f;
 
     public bool IsOpen { get; private set; }
@@ -53,6 +60,7 @@ public sealed class UIPauseMenu : Behaviour
         quitButton?.onClick.AddListener(() => SceneObject.World.GetService<IHostWindow>()?.Quit());
         slowerButton?.onClick.AddListener(() => ChangeSensitivity(-AimSensitivity.Step));
         fasterButton?.onClick.AddListener(() => ChangeSensitivity(AimSensitivity.Step));
+        finalKillButton?.onClick.AddListener(ToggleFinalKill);
         Touches.For(SceneObject.World).CommandGiven += HandleCommand;
     }
 
@@ -89,6 +97,7 @@ public sealed class UIPauseMenu : Behaviour
         fullscreenButton?.SceneObject.SetActive(window is not null);
         quitButton?.SceneObject.SetActive(window is not null);
         ShowSensitivity();
+        ShowFinalKill();
         menu.SetActive(true);
     }
 
@@ -134,6 +143,20 @@ public sealed class UIPauseMenu : Behaviour
     {
         AimSensitivity.Multiplier = MathF.Round((AimSensitivity.Multiplier + by) / AimSensitivity.Step) * AimSensitivity.Step;
         ShowSensitivity();
+    }
+
+    private void ToggleFinalKill()
+    {
+        FinalKillCamera.IsOn = !FinalKillCamera.IsOn;
+        ShowFinalKill();
+    }
+
+    private void ShowFinalKill()
+    {
+        if (finalKillLabel is not null)
+        {
+            finalKillLabel.Text = FinalKillCamera.IsOn ? "KILL CAMERA: ON" : "KILL CAMERA: OFF";
+        }
     }
 
     private void ShowSensitivity()

@@ -11,6 +11,9 @@ public class UITarget : Behaviour
     private BaseAIController? npc;
     private WorldPanel? panel;
 
+    /// <summary>Kept out of sight whatever the stage (the final-kill camera's ride shows the scene bare).</summary>
+    public bool Hidden { get; set; }
+
     protected override void OnCreated()
     {
         npc = GetComponentInParent<BaseAIController>(includeInactive: true);
@@ -30,7 +33,7 @@ public class UITarget : Behaviour
         // Marks belong to the shooting view: over the workshop's stand they would float in front of the weapon.
         if (panel is not null)
         {
-            panel.Alpha = GameController.Instance?.LevelInfo is { } level && level.Stage != EGameStage.Shooting ? 0f : 1f;
+            panel.Alpha = Hidden || (GameController.Instance?.LevelInfo is { } level && level.Stage != EGameStage.Shooting) ? 0f : 1f;
         }
     }
 

@@ -85,51 +85,12 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         _host.StepSeconds(2f); // the camera rig settles on its spot
     }
 
-    /// <summary>
-    /// Presses the aim button, drags until the centre of the view lies on the person's chest, and releases: the
-    /// weapon fires on the release. A player's eye and hand, frame by frame.
-    /// </summary>
+    /// <summary>Aims at the person and fires, then lets half a second pass.</summary>
     private void AimAndFire(BaseAIController npc)
     {
-        var queue = Touches.For(_host.World);
-        var aimButton = PointerActions.CentreOf(_host.Widget("AimButton"));
-        var finger = UiInput.ToPixels(aimButton);
-        queue.Press(Touches.PrimaryId, finger);
-        _host.Step();
-        _host.StepSeconds(0.3f); // zoomed in
-
-        var settings = TarvokSettings.Instance!;
-        for (var frame = 0; frame < 240; frame++)
-        {
-            var camera = Camera.Main!;
-            var chest = npc.Transform.Position + new Vector3(0f, 1.25f, 0f);
-            var wanted = Rotation.LookRotation(chest - camera.Transform.Position);
-            var (pitchError, yawError) = Errors(camera.Transform.Rotation, wanted);
-            if (MathF.Abs(pitchError) < 0.12f && MathF.Abs(yawError) < 0.12f)
-            {
-                break;
-            }
-
-            var sensitivity = settings.ZoomSensitivity * AimSensitivity.Multiplier;
-            var move = new Vector2(yawError, -pitchError) / sensitivity * 0.5f;
-            finger += Vector2.Clamp(move, new Vector2(-40f), new Vector2(40f));
-            queue.MoveTo(Touches.PrimaryId, finger);
-            _host.Step();
-        }
-
-        queue.Release(Touches.PrimaryId, finger);
-        _host.Step();
+        FingerShooter.AimAndFire(_host, npc);
         _host.StepSeconds(0.5f);
     }
-
-    private static (float Pitch, float Yaw) Errors(Quaternion current, Quaternion wanted)
-    {
-        var now = Rotation.ToEuler(current);
-        var goal = Rotation.ToEuler(wanted);
-        return (Wrap(goal.X - now.X), Wrap(goal.Y - now.Y));
-    }
-
-    private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
 
     [Fact]
     public void A_new_player_claims_accepts_shoots_the_target_takes_the_reward_and_plays_the_next_level()
@@ -162,9 +123,9 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         Assert.True(Info.Weapon!.BulletsSpent >= 1f);
         Assert.Empty(People(ENPCType.Target));
         Assert.DoesNotContain(_host.World.FindObjectsOfType<BaseAIController>(), npc => npc.Type == ENPCType.Civilian && npc.Health <= 0f);
-        _host.StepSeconds(0.3f);
+        // The final-kill camera rides the winning shot to the target first.
+        _host.StepUntil(() => _host.Shows("WinScreen"), maxFrames: 600);
         Assert.Equal(EGameStage.Win, Info.Stage);
-        Assert.True(_host.Shows("WinScreen"));
         var reward = Info.Contract!.Reward;
         Assert.Equal((reward / 3).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("ClaimButtonAmount"));
         Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("TripleButtonAmount"));

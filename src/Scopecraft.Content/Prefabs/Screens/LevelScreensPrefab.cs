@@ -37,6 +37,7 @@ public static partial class LevelScreensPrefab
         Win(root);
         Lose(root);
         Pause(root);
+        root.AddComponent<FinalKillCamera>();
         return root;
     }
 
@@ -305,9 +306,9 @@ public static partial class LevelScreensPrefab
         // Not tied to a stage: the stage switch never touches it, and as the last child it paints over every screen.
         var menu = ScreenKit.Screen(root, "PauseMenu", dim: true);
         menu.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0.65f);
-        var card = Card(menu, "PauseCard", Centre, Vector2.Zero, new Vector2(900f, 1420f));
+        var card = Card(menu, "PauseCard", Centre, Vector2.Zero, new Vector2(900f, 1500f));
         Text(card, "Title", "PAUSED", 100f, Color.White, Top, new Vector2(0f, 50f), new Vector2(800f, 120f));
-        var list = Box(card, "Choices", Top, new Vector2(0f, 220f), new Vector2(720f, 1150f));
+        var list = Box(card, "Choices", Top, new Vector2(0f, 220f), new Vector2(720f, 1240f));
         var column = list.AddComponent<VerticalLayoutGroup>();
         column.spacing = 28f;
         column.childAlignment = TextAnchor.UpperCenter;
@@ -330,6 +331,8 @@ public static partial class LevelScreensPrefab
         var value = Text(speed, "AimSpeedValue", "1.00×", 50f, Color.White, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(140f, 100f));
         var faster = Secondary(speed, "FasterButton", "+", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(130f, 130f));
 
+        var finalKill = Secondary(list, "FinalKillButton", "KILL CAMERA: ON", TopLeft, Vector2.Zero, WideButton);
+
         var fullscreen = Secondary(list, "FullscreenButton", "FULL SCREEN", TopLeft, Vector2.Zero, WideButton);
         var quit = Secondary(list, "QuitButton", "QUIT GAME", TopLeft, Vector2.Zero, WideButton);
 
@@ -343,6 +346,8 @@ public static partial class LevelScreensPrefab
         pause.slowerButton = slower;
         pause.fasterButton = faster;
         pause.sensitivityLabel = value;
+        pause.finalKillButton = finalKill;
+        pause.finalKillLabel = finalKill.SceneObject.Transform.Find("FinalKillButtonLabel")!.SceneObject.GetComponent<Label>();
         menu.SetActive(false);
     }
 }

@@ -376,7 +376,7 @@ public sealed class AutoPlayer : Behaviour
                 // A shot near the edge of someone running may slip past in the frame before it leaves: one well
                 // inside the body goes first; after half a second on the target, any hit will do.
                 onTarget++;
-                if (onTarget >= 2 && (Centred(under) || onTarget > 30))
+                if (onTarget >= 2 && (Centred(under) || onTarget > 30) && BarrelClear(weapon))
                 {
                     yield return Fire(weapon);
                     yield break;
@@ -443,7 +443,7 @@ public sealed class AutoPlayer : Behaviour
                 Track(Targets());
                 var error = Steer(VisiblePoint(target, points) ?? points[0]);
                 var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
-                onTarget = steady && ClearShot() ? onTarget + 1 : 0;
+                onTarget = steady && ClearShot() && BarrelClear(weapon) ? onTarget + 1 : 0;
                 yield return null;
             }
 
@@ -467,7 +467,7 @@ public sealed class AutoPlayer : Behaviour
             Steer(VisiblePoint(target, points) ?? points[0]);
 
             // The first rounds leave a moment after the press: until then the view may still settle.
-            if (!ClearShot() && Now - held > 0.1f)
+            if (!(ClearShot() && BarrelClear(weapon)) && Now - held > 0.1f)
             {
                 break;
             }
@@ -477,6 +477,27 @@ public sealed class AutoPlayer : Behaviour
 
         Release();
         yield return Wait(0.1f);
+    }
+
+    /// <summary>
+    /// Whether the round would meet a target first: it leaves the muzzle, below and beside the eye, for the point the
+    /// crosshair lies on, so something close in front of the weapon (a parapet, a railing) can stand in its way where
+    /// the eye sees past it.
+    /// </summary>
+    private bool BarrelClear(WeaponController weapon)
+    {
+        var source = WorldNow.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
+        if (!source.TryGetAimRay(out var ray)
+            || !Physics.Raycast(ray, out var aimed, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore))
+        {
+            return false;
+        }
+
+        var muzzle = weapon.GetConnectionPoint(EBodyKit.Muzzle).Position;
+        var direction = aimed.Point - weapon.Transform.Position;
+        return direction.LengthSquared() > 0f
+            && Physics.Raycast(new Ray(muzzle, Vector3.Normalize(direction)), out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
+            && OwnerOf(hit) is { Type: ENPCType.Target };
     }
 
     /// <summary>

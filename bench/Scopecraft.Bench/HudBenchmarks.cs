@@ -37,6 +37,9 @@ public class HudBenchmarks
         Screen.SetSize(540, 960);
         clock = new ManualTimeSource();
         world = new World(clock) { Settings = new MemorySettingsStore() };
+
+        // A save past the tutorial: the first real level, with the level's screens as its only canvas.
+        world.Settings.SetInt("TUT_PASS", 1);
         var scenes = Catalogue.Install(world);
         world.Scenes.LoadScene(scenes[0]);
         for (var i = 0; i < 120 && GameController.Instance?.LevelInfo is null; i++)

@@ -14,11 +14,14 @@ namespace Scopecraft.Content;
 /// broken file stops the game at launch with its name, the place in it and the reason, instead of leaving a blank
 /// screen when a player first reaches it: every asset file, the boot scene and its loader, every collection (each of
 /// its scenes in the catalogue) and every level, built (not brought to life, which would cost a noticeable wait at
-/// launch), holding at least one target, and with every target within reach of every weapon the level can hand out.
+/// launch), holding at least one target, and keeping the rules a level must keep to be played and won: one player, a
+/// contract that counts its targets, every target seen from the shooting spot and within reach of every weapon the
+/// level can hand out, a way to an exit for everyone who may flee, and a pool and a store that hold what the weapons
+/// need.
 /// </summary>
 public static class ContentCheck
 {
-    /// <summary>Every problem found, one per file at most, in the order met; empty when the content is sound.</summary>
+    /// <summary>Every problem found, each once, in the order met; empty when the content is sound.</summary>
     /// <remarks>Must run while no other world is current: the check's world is current while it runs and is gone after.</remarks>
     public static IReadOnlyList<ContentException> Run(string? contentRoot = null)
     {
@@ -48,7 +51,7 @@ public static class ContentCheck
         }
 
         // A broken asset is met again by every level that uses it: say it once.
-        return [.. errors.DistinctBy(e => e.File)];
+        return [.. errors.DistinctBy(e => e.Message)];
     }
 
     private static void CheckAssets(World world, List<ContentException> errors)
@@ -178,6 +181,7 @@ public static class ContentCheck
         var file = $"scenes/{scene}.json";
         var targets = 0;
         var outOfReach = new List<string>();
+        var rules = new List<ContentException>();
         var trialWeapon = MonetizationSettings.Instance?.TryIt?.Item.Value;
         try
         {
@@ -186,6 +190,9 @@ public static class ContentCheck
                 targets = Components<AIController>(built).Count(n => n.type == ENPCType.Target) +
                           Components<DestructableObjectController>(built).Count(n => n.type == ENPCType.Target);
                 outOfReach.AddRange(ReachRule.Check(built, trialWeapon));
+                rules.AddRange(LevelRules.Check(built, file));
+                rules.AddRange(EscapeRule.Check(built, file));
+                rules.AddRange(SightRule.Check(built, file));
             });
         }
         catch (ContentException ex)
@@ -209,6 +216,8 @@ public static class ContentCheck
             var more = outOfReach.Count > 1 ? $" (and {outOfReach.Count - 1} more out of reach)" : string.Empty;
             errors.Add(new ContentException(file, "$.objects", outOfReach[0] + more));
         }
+
+        errors.AddRange(rules);
     }
 
     private static IEnumerable<T> Components<T>(Scene scene)

@@ -38,6 +38,11 @@ public static class GameApp
             }
         }
 
+        if (options.CheckContent)
+        {
+            return CheckContentOnly(options.ContentDir);
+        }
+
         if (options.DataDir is null && AppPaths.MissingHome() is { } missing)
         {
             Console.Error.WriteLine($"There is no home folder to keep progress in: {missing} is not set. Set it, or give a folder with --data-dir or {AppPaths.DataDirVariable}.");
@@ -302,6 +307,28 @@ public static class GameApp
         {
             world.Quit();
         }
+    }
+
+    /// <summary>
+    /// The content check on its own: no save, no window. One line per problem on the standard output, naming the
+    /// file, the JSON path and the reason; a last line on the error output says how it went.
+    /// </summary>
+    private static int CheckContentOnly(string? contentDir)
+    {
+        if (contentDir is not null && !Directory.Exists(contentDir))
+        {
+            Console.Error.WriteLine($"--content names no folder: {contentDir}");
+            return UsageError;
+        }
+
+        var problems = ContentCheck.Run(contentDir is null ? null : Path.GetFullPath(contentDir));
+        foreach (var problem in problems)
+        {
+            Console.WriteLine(problem.Message);
+        }
+
+        Console.Error.WriteLine(problems.Count == 0 ? "The content is sound." : $"{problems.Count} content problem(s).");
+        return problems.Count == 0 ? 0 : ContentError;
     }
 
     /// <summary>

@@ -33,6 +33,9 @@ public sealed record GameOptions
 
     public string? ContentDir { get; init; }
 
+    /// <summary>Only check the content (of <see cref="ContentDir"/> when given), print each problem and exit.</summary>
+    public bool CheckContent { get; init; }
+
     /// <summary>Write every frame's part times to this CSV file.</summary>
     public string? FrameTimes { get; init; }
 

@@ -33,11 +33,13 @@ var noAds = new Option<bool>("--no-ads") { Description = "Show no advertising: r
 var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
 var autoplay = new Option<bool>("--autoplay") { Description = "Let the player program play (watch it in the window; with --headless it plays as fast as it can), print one line per level and exit 0 when every level was won, 1 otherwise." };
 var levels = new Option<int>("--levels") { Description = "How many levels --autoplay plays, from the save's current level or the one --level names.", DefaultValueFactory = _ => 1 };
+var checkContent = new Option<bool>("--check-content") { Description = "Check every content file and level, print one line per problem (file, JSON path, reason) and exit: 2 when there is any, 0 when none." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
     level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir, frameTimes, noAds,
     autoplay, levels,
+    checkContent,
 };
 root.SetAction(result => GameApp.Run(new GameOptions
 {
@@ -55,6 +57,7 @@ root.SetAction(result => GameApp.Run(new GameOptions
     NoAds = result.GetValue(noAds),
     Autoplay = result.GetValue(autoplay),
     Levels = result.GetValue(levels),
+    CheckContent = result.GetValue(checkContent),
 }));
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

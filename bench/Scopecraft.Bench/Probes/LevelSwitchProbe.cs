@@ -22,7 +22,9 @@ internal static class LevelSwitchProbe
     {
         var clock = new ManualTimeSource();
         using var world = new World(clock);
+        // A save past the tutorial: the switches are between the real levels.
         world.Settings = new MemorySettingsStore();
+        world.Settings.SetInt("TUT_PASS", 1);
         world.Scenes.WaitForBackgroundWork = true;
         var scenes = Catalogue.Install(world);
         world.Scenes.LoadScene(scenes[0]);

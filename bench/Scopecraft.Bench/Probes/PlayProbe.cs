@@ -33,7 +33,9 @@ internal static class PlayProbe
         sampler = types ? new AllocationSampler() : null;
         var clock = new ManualTimeSource();
         using var world = new World(clock);
+        // A save past the tutorial: the probe measures the first real level.
         world.Settings = new MemorySettingsStore();
+        world.Settings.SetInt("TUT_PASS", 1);
         var scenes = Catalogue.Install(world);
         world.Scenes.LoadScene(scenes[0]);
         Until(world, clock, () => GameController.Instance?.LevelInfo is not null);

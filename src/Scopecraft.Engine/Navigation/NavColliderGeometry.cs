@@ -20,6 +20,13 @@ public static class NavColliderGeometry
         return FromScenes(world.Scenes.LoadedScenesWithKept, layers);
     }
 
+    /// <summary>The static colliders of one scene on the given layers (a scene being inspected reads as it will once live).</summary>
+    public static NavGeometry FromScene(Scene scene, LayerMask layers)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return FromScenes([scene], layers);
+    }
+
     /// <summary>
     /// The static colliders of these scenes on the given layers, in scene and tree order; a scene still being
     /// loaded reads the same as it will once it is live.

@@ -20,6 +20,67 @@ public sealed class NavGeometry
 
     public void Clear() => _shapes.Clear();
 
+    /// <summary>
+    /// Whether the straight line from <paramref name="from"/> to <paramref name="to"/> passes through a solid or a
+    /// surface (blockers are areas, not things, and block nothing): a line of sight over the static world.
+    /// </summary>
+    public bool Blocks(Vector3 from, Vector3 to)
+    {
+        var min = Vector3.Min(from, to);
+        var max = Vector3.Max(from, to);
+        var along = to - from;
+        foreach (var shape in _shapes)
+        {
+            if (shape.Kind == NavShapeKind.Blocker ||
+                shape.Max.X < min.X || shape.Min.X > max.X || shape.Max.Y < min.Y || shape.Min.Y > max.Y || shape.Max.Z < min.Z || shape.Min.Z > max.Z)
+            {
+                continue;
+            }
+
+            var corners = shape.Triangles;
+            for (var i = 0; i + 2 < corners.Length; i += 3)
+            {
+                if (Crosses(from, along, corners[i], corners[i + 1], corners[i + 2]))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the segment from <paramref name="origin"/> along <paramref name="along"/> (its full length) meets the triangle.</summary>
+    private static bool Crosses(Vector3 origin, Vector3 along, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var p = Vector3.Cross(along, ac);
+        var det = Vector3.Dot(ab, p);
+        if (MathF.Abs(det) < 1e-9f)
+        {
+            return false;
+        }
+
+        var inverse = 1f / det;
+        var t = origin - a;
+        var u = Vector3.Dot(t, p) * inverse;
+        if (u < 0f || u > 1f)
+        {
+            return false;
+        }
+
+        var q = Vector3.Cross(t, ab);
+        var v = Vector3.Dot(along, q) * inverse;
+        if (v < 0f || u + v > 1f)
+        {
+            return false;
+        }
+
+        var s = Vector3.Dot(ac, q) * inverse;
+        return s is > 0f and < 1f;
+    }
+
     /// <summary>A solid box of full <paramref name="size"/>, turned by <paramref name="rotation"/> about its centre.</summary>
     public void AddBox(Vector3 centre, Vector3 size, Quaternion rotation) => Add(NavShapeKind.Solid, BoxTriangles(centre, size, rotation));
 

@@ -32,6 +32,12 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>
+    /// The JSON path of the entry this object was built from in its scene file ("$.objects[3]"); none for objects
+    /// made in code, copied, or built inside a prefab, so checks over a level can say where in the file a problem is.
+    /// </summary>
+    public string? ContentPath { get; internal set; }
+
     public Transform Transform { get; }
 
     /// <summary>The scene this object belongs to: its root's scene.</summary>

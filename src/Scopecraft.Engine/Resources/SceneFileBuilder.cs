@@ -147,6 +147,7 @@ internal sealed class SceneFileBuilder : ISceneReferences
             }
         }
 
+        sceneObject.ContentPath = path;
         if (parent is null)
         {
             _roots.Add(sceneObject);
@@ -278,10 +279,30 @@ internal sealed class SceneFileBuilder : ISceneReferences
             behaviour.Enabled = ContentJson.RequireBool(enabled.Value, _file, enabled.Path);
         }
 
+        JsonElement? given = null;
         if (keys.TryGetValue("fields", out var fields))
         {
             ContentJson.RequireKind(fields.Value, JsonValueKind.Object, _file, fields.Path, "an object of fields");
             _fields.Add((component, fields.Value, fields.Path));
+            given = fields.Value;
+        }
+
+        RequireFields(type, given, path);
+    }
+
+    /// <summary>
+    /// A component the file adds must be given every authored field marked required: its default in code is no
+    /// choice a level can live with (a destructible's type, whose default makes it a target to be killed).
+    /// </summary>
+    private void RequireFields(Type type, JsonElement? given, string path)
+    {
+        foreach (var field in AuthoredFields.Of(type))
+        {
+            if (field.IsDefined(typeof(RequiredAttribute), inherit: true) && (given is not { } fields || !fields.TryGetProperty(field.Name, out _)))
+            {
+                throw new ContentException(_file, ContentJson.Member(ContentJson.Member(path, "fields"), field.Name),
+                    $"{type.Name} needs \"{field.Name}\" and it is not given");
+            }
         }
     }
 

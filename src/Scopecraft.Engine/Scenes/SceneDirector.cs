@@ -131,7 +131,7 @@ public sealed class SceneDirector
 
     /// <summary>
     /// Builds a scene as a load would but never brings it to life: no lifecycle call runs and nothing loaded changes.
-    /// <paramref name="inspect"/> sees the built scene's roots; then every object built is destroyed. For checking
+    /// <paramref name="inspect"/> sees the built scene's roots as they will stand once live; then every object built is destroyed. For checking
     /// content before play. A build that throws passes the exception on and leaves nothing behind.
     /// </summary>
     public void Inspect(string name, Action<Scene> inspect)
@@ -145,10 +145,15 @@ public sealed class SceneDirector
         try
         {
             _catalogue[IndexOf(name)].Source.Build(_world, scene);
+
+            // Read as it will stand once live (what is active, which colliders are static), as a background load
+            // reads it: the scene is in no list and the world is suspended, so nothing in it runs meanwhile.
+            scene.IsLoaded = true;
             inspect(scene);
         }
         finally
         {
+            scene.IsLoaded = false;
             _building = previous;
             DestroyRoots(scene);
             _world.Resume([]);
@@ -170,6 +175,27 @@ public sealed class SceneDirector
     }
 
     public SceneOperation LoadSceneAsync(int buildIndex) => LoadSceneAsync(RequireIndex(buildIndex));
+
+    /// <summary>
+    /// Drops a load that has not activated yet (one held back, say, when the player's choice changed which scene comes
+    /// next): it never activates, what it built is removed, and it never completes. False when it is done or not a load.
+    /// </summary>
+    public bool Abandon(SceneOperation operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (!operation.IsLoad || operation.IsDone || !_operations.Remove(operation))
+        {
+            return false;
+        }
+
+        if (operation.Built is { } built)
+        {
+            operation.Built = null;
+            DestroyRoots(built);
+        }
+
+        return true;
+    }
 
     /// <summary>Unloads a loaded scene at the end of the next frame (the end of this one when asked inside a frame).</summary>
     public SceneOperation UnloadSceneAsync(Scene scene)

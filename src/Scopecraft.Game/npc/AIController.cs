@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Routines;
 
 /// <summary>
@@ -21,6 +22,9 @@ public class AIController : BaseAIController
 
     /// <summary><see cref="currentPoint"/> while running for an exit area.</summary>
     public const int FleePoint = -2;
+
+    /// <summary>How far from an exit point the walkable surface is looked for, when the point is off it.</summary>
+    private const float ExitReach = 3f;
 
     [Authored]
     public ENPCType type = ENPCType.Target;
@@ -80,6 +84,9 @@ public class AIController : BaseAIController
 
     /// <summary>The pending wait at a route point, if any.</summary>
     public DelayedCall? idleProcess;
+
+    /// <summary>The exit area run for while fleeing; standing anywhere in it is getting away.</summary>
+    public BoxCollider? fleeArea;
 
     /// <summary>Raised with the NPC and the value by <see cref="UpdateSit"/>.</summary>
     public Action<AIController, bool>? onSitUpdate;
@@ -329,8 +336,10 @@ public class AIController : BaseAIController
                 StartMoving();
             }
         }
-        else if (!IsStoped)
+        else if (!IsStoped || canMove || idleProcess is not null)
         {
+            // One waiting at a point stands stopped with its wait still pending, which would set it walking again
+            // on the win screen: any stage but shooting holds everyone, waiting or walking.
             StopMoving();
         }
     }
@@ -378,7 +387,17 @@ public class AIController : BaseAIController
             }
             else
             {
-                agent!.SetDestination(exits.GetClosestPoint(Transform.Position));
+                fleeArea = exits.GetClosestArea(Transform.Position);
+                var exit = exits.GetClosestPoint(Transform.Position);
+
+                // A point of the area off the walkable surface (an area laid over a wall's foot) is run for where the
+                // surface comes nearest it, which can be reached.
+                if (NavWorld.SamplePosition(exit, ExitReach, out var hit) && fleeArea is not null && LeavePointManager.IsIn(fleeArea, hit.Position))
+                {
+                    exit = hit.Position;
+                }
+
+                agent!.SetDestination(exit);
             }
         }
 
@@ -410,20 +429,17 @@ public class AIController : BaseAIController
             return;
         }
 
-        if (Vector3.DistanceSquared(agent!.Destination, Transform.Position) >= stopDistance)
+        var fleeing = currentPoint == FleePoint;
+        var arrived = Vector3.DistanceSquared(agent!.Destination, Transform.Position) < stopDistance ||
+                      (fleeing && fleeArea is not null && fleeArea.IsAlive() && LeavePointManager.IsIn(fleeArea, Transform.Position));
+        if (!arrived)
         {
             return;
         }
 
-        if (currentPoint == FleePoint)
+        if (fleeing)
         {
-            currentPoint = NoPoint;
-            if (IsAgentEnabled)
-            {
-                StopMoving();
-            }
-
-            InvokeFlee();
+            Escape();
             return;
         }
 
@@ -438,6 +454,22 @@ public class AIController : BaseAIController
         {
             UpdateDestination();
         }
+    }
+
+    /// <summary>
+    /// Got away: the escape is reported, and the person is gone from the level, out of the way of those who run
+    /// for the same exit after it.
+    /// </summary>
+    private void Escape()
+    {
+        currentPoint = NoPoint;
+        if (IsAgentEnabled)
+        {
+            StopMoving();
+        }
+
+        InvokeFlee();
+        SceneObject.SetActive(false);
     }
 
     private void UpdatePose(bool posed)

@@ -10,7 +10,12 @@ public class DestructableObjectController : BaseAIController
     [Bounds(0, 1000000000)]
     public float health;
 
+    /// <summary>
+    /// What the object counts as. Required of every file that adds one: left at its default it would be a target,
+    /// which must be destroyed before the level can be won.
+    /// </summary>
     [Authored]
+    [Required]
     public ENPCType type;
 
     /// <summary>Reactions wired to the destruction, run after <see cref="BaseAIController.onDestroy"/>.</summary>

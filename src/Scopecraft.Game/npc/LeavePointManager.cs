@@ -9,6 +9,12 @@ using Scopecraft.Engine.Physics;
 /// </summary>
 public class LeavePointManager : Singleton<LeavePointManager>
 {
+    /// <summary>The least width and depth of an exit area: one a crowd of runners can all reach at once.</summary>
+    public const float MinimumSide = 3f;
+
+    /// <summary>How far above or below an exit area's box someone may stand and still be in it.</summary>
+    private const float ReachHeight = 2f;
+
     [Authored]
     public BoxCollider[] leaveAreas = [];
 
@@ -28,6 +34,19 @@ public class LeavePointManager : Singleton<LeavePointManager>
     /// </summary>
     public Vector3 GetClosestPoint(Vector3 position)
     {
+        var best = GetClosestArea(position);
+        if (best is null)
+        {
+            Log.Error("LeavePointManager has no exit areas; a fleeing NPC stays where it is.");
+            return position;
+        }
+
+        return GetPoint(best);
+    }
+
+    /// <summary>The area whose centre is nearest <paramref name="position"/>; of areas at the same distance the one listed first; none without areas.</summary>
+    public BoxCollider? GetClosestArea(Vector3 position)
+    {
         BoxCollider? best = null;
         var bestDistance = float.PositiveInfinity;
         foreach (var area in leaveAreas)
@@ -45,13 +64,20 @@ public class LeavePointManager : Singleton<LeavePointManager>
             }
         }
 
-        if (best is null)
-        {
-            Log.Error("LeavePointManager has no exit areas; a fleeing NPC stays where it is.");
-            return position;
-        }
+        return best;
+    }
 
-        return GetPoint(best);
+    /// <summary>
+    /// Whether someone standing at <paramref name="position"/> has reached <paramref name="area"/>: inside its
+    /// footprint, and no more than a person's height above or below the box (it may be drawn above the ground).
+    /// </summary>
+    public static bool IsIn(BoxCollider area, Vector3 position)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        var bounds = area.Bounds;
+        var (min, max) = (bounds.Min, bounds.Max);
+        return position.X >= min.X && position.X <= max.X && position.Z >= min.Z && position.Z <= max.Z &&
+               position.Y >= min.Y - ReachHeight && position.Y <= max.Y + ReachHeight;
     }
 
     /// <summary>A random point of a randomly chosen area; the position of this object when there are none (logged).</summary>

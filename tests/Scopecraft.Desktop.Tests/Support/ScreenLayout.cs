@@ -19,24 +19,32 @@ public sealed class ScreenLayout : IDisposable
 {
     private readonly TestHost _host = new();
     private readonly SceneObject _root;
-    private readonly Canvas _canvas;
+    private SceneObject? _tutorial;
 
     public ScreenLayout()
     {
         _host.World.Settings = new MemorySettingsStore();
         Catalogue.Install(_host.World, RepositoryFiles.Content);
         _root = _host.World.GetService<Scopecraft.Engine.Resources.PrefabRegistry>()!.Instantiate(_host.World, LevelScreensPrefab.Name);
-        _canvas = _root.GetComponent<Canvas>()!;
     }
 
     /// <summary>The centre of a widget on a screen, with that screen shown at its full size.</summary>
     public Vector2 Centre(string screen, string widget) => Rect(screen, widget).Centre;
 
     /// <summary>The rectangle of a widget on a screen, with that screen shown at its full size.</summary>
-    public UiRect Rect(string screen, string widget)
+    public UiRect Rect(string screen, string widget) => Rect(_root, screen, widget);
+
+    /// <summary>The rectangle of a widget on one of the tutorial's hint cards, with that card shown.</summary>
+    public UiRect HintRect(string hint, string widget)
     {
-        var shown = _root.Transform.Find(screen) ?? throw new InvalidOperationException($"no screen \"{screen}\"");
-        foreach (var child in _root.Transform.Children)
+        _tutorial ??= _host.World.GetService<Scopecraft.Engine.Resources.PrefabRegistry>()!.Instantiate(_host.World, TutorialScreenPrefab.Name);
+        return Rect(_tutorial, hint, widget);
+    }
+
+    private static UiRect Rect(SceneObject root, string screen, string widget)
+    {
+        var shown = root.Transform.Find(screen) ?? throw new InvalidOperationException($"no screen \"{screen}\"");
+        foreach (var child in root.Transform.Children)
         {
             child.SceneObject.SetActive(child == shown);
         }
@@ -49,7 +57,7 @@ public sealed class ScreenLayout : IDisposable
             t.SceneObject.SetActive(true);
         }
 
-        _canvas.Layout();
+        root.GetComponent<Canvas>()!.Layout();
         return target.GetComponent<RectTransform>()!.Rect;
     }
 

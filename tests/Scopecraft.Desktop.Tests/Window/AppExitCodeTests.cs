@@ -101,6 +101,31 @@ public sealed class AppExitCodeTests : IDisposable
         return content;
     }
 
+    [Fact]
+    public void The_content_check_passes_the_shipped_content_and_names_each_problem_of_a_broken_copy_with_code_2()
+    {
+        var (sound, said) = RunApp("--check-content");
+        Assert.True(sound == 0, $"exit {sound}: {said}");
+        Assert.Contains("The content is sound.", said, StringComparison.Ordinal);
+
+        var content = Path.Combine(_data, "content");
+        foreach (var file in Directory.EnumerateFiles(RepositoryFiles.Content, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content, Path.GetRelativePath(RepositoryFiles.Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var contract = Path.Combine(content, "definitions", "contracts", "Harbor_2.json");
+        File.WriteAllText(contract, File.ReadAllText(contract).Replace("\"targets\": 2", "\"targets\": 5", StringComparison.Ordinal));
+
+        var (code, output) = RunApp($"--check-content --content '{content}'");
+
+        Assert.True(code == 2, $"exit {code}: {output}");
+        Assert.Contains("scenes/Harbor_2.json: $.objects[0]: the contract definitions/contracts/Harbor_2.json promises 5 target(s), but the level holds 2", output, StringComparison.Ordinal);
+        Assert.Contains("1 content problem(s).", output, StringComparison.Ordinal);
+    }
+
     private (int Exit, string Output) RunApp(string arguments)
     {
         var start = new ProcessStartInfo("sh", ["-c", $"exec dotnet \"{RepositoryFiles.App}\" {arguments}"]);

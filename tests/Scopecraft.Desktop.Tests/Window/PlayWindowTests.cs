@@ -7,8 +7,9 @@ namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>
 /// The real game in its window, played as a new player plays it: clicks and drags of the pointer with xdotool on a
-/// fresh save, a screenshot of every screen, its words read back with OCR and its colours checked where a blank or
-/// wrong screen could not pass. The pictures stay in SCOPECRAFT_SCREENSHOTS when that is set.
+/// fresh save (past the tutorial where the test is about what follows it), a screenshot of every screen, its words
+/// read back with OCR and its colours checked where a blank or wrong screen could not pass. The pictures stay in
+/// SCOPECRAFT_SCREENSHOTS when that is set.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PlayWindowTests(XDisplay display) : IDisposable
@@ -38,6 +39,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
     public void A_new_player_claims_the_reward_accepts_the_contract_reaches_shooting_zooms_through_the_scope_and_pauses()
     {
         display.Require();
+        PastTheTutorial();
         Launch();
 
         var daily = ShotWhen("1-daily", picture => Reads(picture, _layout.Rect("DailyRewardScreen", "ClaimButton"), "CLAIM"));
@@ -115,6 +117,40 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         Assert.DoesNotContain("PAUSED", Read(Shot("10-resumed")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_new_player_is_taught_to_drag_zoom_and_fire_by_cards_that_leave_once_done_and_warned_of_civilians()
+    {
+        display.Require();
+        Launch();
+
+        // The first lesson starts at shooting, with the drag card and no daily reward before it.
+        var aim = ShotWhen("t1-drag-to-aim", picture => Reads(picture, _layout.HintRect("AimHint", "Title"), "DRAG TO AIM"));
+        AssertButton(aim, _layout.Rect("ShootingHUD", "LevelNumber"), "LEVEL 1", primary: false);
+        Assert.DoesNotContain("DAILY REWARD", Read(aim), StringComparison.Ordinal);
+
+        Drag(new Vector2(400f, 1150f), new Vector2(600f, 1080f));
+        var zoom = ShotWhen("t2-hold-to-zoom", picture => Reads(picture, _layout.HintRect("ZoomHint", "Title"), "HOLD TO ZOOM"));
+        Assert.False(Reads(zoom, _layout.HintRect("AimHint", "Title"), "DRAG"), "the drag card is still up after the drag");
+        AssertAmber(zoom, _layout.Centre("ShootingHUD", "AimButton"));
+
+        // Held, the aim button zooms through the scope, and the card says to let go.
+        var button = _layout.Centre("ShootingHUD", "AimButton");
+        Xdotool($"mousemove --window {_window} {Px(button.X)} {Px(button.Y)}");
+        Xdotool("mousedown 1");
+        Thread.Sleep(900);
+        var fire = Shot("t3-release-to-fire");
+        Assert.True(Reads(fire, _layout.HintRect("FireHint", "Title"), "RELEASE TO FIRE"), "no release card while zoomed");
+        Xdotool("mouseup 1");
+        Thread.Sleep(1500);
+        var fired = Shot("t4-fired");
+        Assert.False(Reads(fired, _layout.HintRect("FireHint", "Title"), "RELEASE"), "the release card is still up after the shot");
+
+        // The second lesson's card, on its level taken to shooting.
+        var path = Path.Combine(_folder, "t5-spare-the-civilians.png");
+        Run($"--level Tutorial_2 --stage Shooting --frames 120 --screenshot \"{path}\" --data-dir \"{Path.Combine(_folder, "second")}\"");
+        Assert.True(Reads(Picture.Load(path), _layout.HintRect("CivilianHint", "Title"), "SPARE THE CIVILIANS"), "no civilian card on the second lesson");
+    }
+
     [Theory]
     [InlineData("Win", "WinScreen", "CONTRACT COMPLETE", "TripleButton", "TRIPLE IT", "ClaimButton", "CLAIM")]
     [InlineData("Lose", "LoseScreen", "MISSION FAILED", "SecondChanceButton", "SECOND CHANCE", "RetryButton", "RETRY")]
@@ -133,6 +169,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
     public void A_rewarded_video_counts_down_over_the_win_screen_closes_with_a_click_and_the_game_goes_on()
     {
         display.Require();
+        PastTheTutorial();
         Launch("--stage Win");
 
         // The level starts and is taken to its win; under a loaded machine that can take a while.
@@ -162,6 +199,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
 
         // Remote settings in the data folder that let an interstitial show at once.
         File.WriteAllText(Path.Combine(_folder, "remote-settings.json"), "{ \"INTER_START\": \"0\", \"INTER_DELAY\": \"0\" }");
+        PastTheTutorial();
         Launch("--stage Win");
         ShotWhen("15-win", picture => HasAmber(picture, _layout.Centre("WinScreen", "TripleButton")));
         Click(_layout.Centre("WinScreen", "ClaimButton"), settle: 0.4);
@@ -258,6 +296,13 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         var big = Path.Combine(_folder, "ocr.png");
         Exec(convert, $"\"{picture.Path}\" {preparation} -colorspace Gray \"{big}\"");
         return Exec(tesseract, $"\"{big}\" - {layout}").Replace('\n', ' ');
+    }
+
+    /// <summary>Writes the save of a player who has passed the tutorial and done nothing else, for the next launch.</summary>
+    private void PastTheTutorial()
+    {
+        using var save = Scopecraft.Engine.Storage.SqliteSettingsStore.Open(Path.Combine(_folder, Scopecraft.Engine.Storage.AppPaths.SaveFileName));
+        Scopecraft.Testing.Saves.PassTutorial(save);
     }
 
     private void Launch(string arguments = "")

@@ -96,3 +96,14 @@ internal sealed class FixtureMarker : Component
     [Authored]
     public string note = string.Empty;
 }
+
+/// <summary>A sign whose facing has no sensible default: a file that adds one must say which way it faces.</summary>
+internal sealed class FixtureSignpost : Component
+{
+    [Authored]
+    [Required]
+    public int facing;
+
+    [Authored]
+    public string text = string.Empty;
+}

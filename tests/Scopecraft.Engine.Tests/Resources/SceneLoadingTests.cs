@@ -242,6 +242,8 @@ public sealed class SceneLoadingTests : IDisposable
         { """{ "objects": [ { "id": "a", "components": [ { "type": "FixtureFollower", "fields": { "buddy": { "ref": "a", "component": "FixtureFollower" } } } ] } ] }""", "$.objects[0].components[0].fields.buddy.component", "leave out \"component\"" },
         { """{ "objects": [ { "id": "a", "components": [ { "type": "FixtureFollower", "fields": { "target": "a" } } ] } ] }""", "$.objects[0].components[0].fields.target", "expected a reference" },
         { """{ "objects": [ { "components": [ { "type": "FixtureFollower", "fields": { "weapon": { "asset": "definitions/Pistol" } } } ] } ] }""", "$.objects[0].components[0].fields.weapon.asset", "unknown asset \"definitions/Pistol\"" },
+        { """{ "objects": [ { "components": [ { "type": "FixtureSignpost" } ] } ] }""", "$.objects[0].components[0].fields.facing", "FixtureSignpost needs \"facing\" and it is not given" },
+        { """{ "objects": [ { "components": [ { "type": "FixtureSignpost", "fields": { "text": "North" } } ] } ] }""", "$.objects[0].components[0].fields.facing", "FixtureSignpost needs \"facing\"" },
         { """{ "objects": [ { "name": "A" }, { "prefab": "Tank" } ] }""", "$.objects[1].prefab", "unknown prefab \"Tank\"" },
         { """{ "objects": [ { "prefab": "Turret", "fields": { "FixtureGauge": { "level": 1 } } } ] }""", "$.objects[0].fields.FixtureGauge", "\"Turret\" has no FixtureGauge component" },
         { """{ "objects": [ { "prefab": "Turret", "fields": { "Stock:FixtureMarker": {} } } ] }""", "$.objects[0].fields['Stock:FixtureMarker']", "\"Turret\" has no child at \"Stock\"" },

@@ -71,6 +71,46 @@ public sealed class ContentCheckTests : IDisposable
         Assert.DoesNotContain('\n', problem.Message);
     }
 
+    /// <summary>A level that breaks a rule of play: the file, a piece of the JSON path and of the reason of a line it must give.</summary>
+    public static TheoryData<string, string, string, string, string> BrokenRules => new()
+    {
+        // Two players: the weapon would be held by one of them at random.
+        { "scenes/Hills_1.json", "\"Civilian4\", \"position\": [6.071, 0.16, 37.695], \"rotation\": [0, 109.336, 0], \"fields\": {\"AIController\": {\"type\": \"Civilian\"", "\"Civilian4\", \"position\": [6.071, 0.16, 37.695], \"rotation\": [0, 109.336, 0], \"fields\": {\"AIController\": {\"type\": \"Player\"", "$.objects[", "a level needs exactly one person of type Player, where the weapon is held; this one has 2: \"Player\", \"Civilian4\"" },
+        { "definitions/contracts/Hills_1.json", "\"targets\": 3", "\"targets\": 4", "$.objects[0]", "promises 4 target(s), but the level holds 3" },
+        { "scenes/Hills_1.json", "\"size\": [3, 1, 3]}}]}\n", "\"size\": [0.8, 1, 2.4]}}]}\n", "].children[3]", "exit area \"ExitRightFar\" is 0.8 m x 2.4 m" },
+        // The far right exit lifted onto a first floor no stair leads to.
+        { "scenes/Hills_1.json", "\"position\": [7.6, 0.66, 84]", "\"position\": [7.6, 6, 84]", "$.objects[", "to the nearest exit area \"ExitRightFar\", but the walkable surface does not lead into it" },
+        { "scenes/Hills_1.json", "\"yLimit\": [30, 30]", "\"yLimit\": [1, 1]", "$.objects[", "the aim turns 1° left, 1° right" },
+        { "scenes/Hills_1.json", "\"objects\": [", "\"objects\": [ { \"name\": \"Hoarding\", \"position\": [0, 10, 0], \"components\": [{ \"type\": \"BoxCollider\", \"fields\": { \"size\": [80, 30, 1] } }] },", "$.objects[", "walls and buildings hide it" },
+        // The shared kit's pool cut down, in one level, to the grenade gun (without its grenades) and a part.
+        { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"ObjectsPool:ObjectsPool\": { \"datas\": [{ \"id\": \"Gun_GrenadeGun\", \"root\": { \"ref\": \"kit\", \"child\": \"Gun_GrenadeGun\" } }] } } }", "$.objects[1]", "Gun_GrenadeGun fires \"GRENADE\", which the level's pool does not hold" },
+        { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"Kit_ButtLight:MonetizationItem\": { \"data\": null } } }", "$.objects[1]", "Kit_ButtLight has no price" },
+        { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"Gun_Mortar:LockItem\": { \"data\": null } } }", "$.objects[1]", "the weapon Gun_Mortar has no level lock" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void A_level_that_breaks_a_rule_of_play_is_named_with_the_place_and_the_reason(string file, string from, string to, string path, string reason)
+    {
+        Spoil(file, from, to);
+
+        var problems = ContentCheck.Run(_root);
+
+        Assert.Contains(problems, p => p.File == "scenes/Hills_1.json" && p.JsonPath.Contains(path, StringComparison.Ordinal) && p.Reason.Contains(reason, StringComparison.Ordinal));
+        Assert.All(problems, p => Assert.Equal("scenes/Hills_1.json", p.File));
+    }
+
+    [Fact]
+    public void A_destructible_added_without_its_type_is_refused_for_its_default_would_make_it_a_target()
+    {
+        Spoil("scenes/Hills_2.json", "\"objects\": [", "\"objects\": [ { \"name\": \"Barrel\", \"components\": [{ \"type\": \"BoxCollider\" }, { \"type\": \"DestructableObjectController\", \"fields\": { \"health\": 50 } }] },");
+
+        var problem = Assert.Single(ContentCheck.Run(_root));
+
+        Assert.Equal(("scenes/Hills_2.json", "$.objects[0].components[1].fields.type"), (problem.File, problem.JsonPath));
+        Assert.Contains("DestructableObjectController needs \"type\"", problem.Reason, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_empty_level_file_is_named()
     {

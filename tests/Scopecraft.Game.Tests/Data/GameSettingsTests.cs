@@ -68,9 +68,9 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_tutorial_comes_first_and_hands_over_to_the_first_collection()
+    public void A_tutorial_comes_first_and_hands_over_to_the_first_collection_which_starts_at_level_one()
     {
-        var settings = Install([Entry(Collection("A", 2))], tutorial: Entry(Collection("T", 2)));
+        var settings = Install([Entry(Collection("A", 2)), Entry(Collection("B", 1), cost: 2)], tutorial: Entry(Collection("T", 2)));
 
         Assert.False(settings.TutorialPassed);
         Assert.Equal(-1, _host.World.Settings.GetInt("TUT_PASS"));
@@ -82,7 +82,13 @@ public sealed class GameSettingsTests : IDisposable
         Assert.True(settings.TutorialPassed);
         Assert.Equal("A", settings.CurrentSetting);
         Assert.Equal("A0", settings.GetCurrentScene());
-        Assert.Equal(3, settings.CurrentLevel);
+
+        // The lessons are not levels: the first real one is level 1, and nothing was counted towards B's unlock.
+        Assert.Equal(1, settings.CurrentLevel);
+        Assert.Equal(0, settings.Collectables);
+        Assert.True(settings.sceneCollections[1].IsLocked);
+        Win(settings);
+        Assert.Equal(("A1", 2), (settings.GetCurrentScene(), settings.CurrentLevel));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class AimContentTests : IDisposable
     [Fact]
     public void A_shot_fired_while_the_rig_still_moves_to_the_game_spot_leaves_the_view_on_the_spot_once_the_kick_is_over()
     {
-        _host.World.Settings = new MemorySettingsStore();
+        _host.World.Settings = Saves.PastTheTutorial();
         var scenes = Catalogue.Install(_host.World);
         _host.LoadScene(scenes[0]);
         _host.StepUntil(() => GameController.Instance?.LevelInfo is not null, maxFrames: 30);

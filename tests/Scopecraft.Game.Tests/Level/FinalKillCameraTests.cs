@@ -44,6 +44,7 @@ public sealed class FinalKillCameraTests : IDisposable
     /// <summary>Starts the save at the level of that index in the first place and plays to its shooting stage.</summary>
     private void PlayToShooting(int level = 0, string? gun = null)
     {
+        Saves.PassTutorial(_host.World.Settings);
         _host.World.Settings.SetInt("CUR_SET_LVL", level);
         var scenes = Catalogue.Install(_host.World);
         _host.LoadScene(scenes[0]);
@@ -76,7 +77,7 @@ public sealed class FinalKillCameraTests : IDisposable
     {
         for (var shot = 0; shot < 4 && npc.Health > 0f && Info.Stage == EGameStage.Shooting && !Ride.IsRiding; shot++)
         {
-            FingerShooter.AimAndFire(_host, npc);
+            AimingHand.FireAt(_host, npc);
             if (!Ride.IsRiding)
             {
                 _host.StepSeconds(0.3f);
@@ -367,7 +368,7 @@ public sealed class FinalKillCameraTests : IDisposable
     public void A_grenade_that_will_win_is_followed_to_its_burst_and_the_win_screen_follows()
     {
         var target = GrenadeAtALoneTarget();
-        FingerShooter.AimAndFire(_host, target);
+        AimingHand.FireAt(_host, target);
         Assert.True(Ride.IsRiding);
         var grenade = _host.World.FindObjectsOfType<GrenadeBulletController>().Single(g => g.SceneObject.ActiveInHierarchy);
         _host.Step();
@@ -396,7 +397,7 @@ public sealed class FinalKillCameraTests : IDisposable
     public void A_grenade_foreseen_to_win_that_bursts_without_a_kill_ends_its_ride_and_the_level_goes_on()
     {
         var target = GrenadeAtALoneTarget();
-        FingerShooter.AimAndFire(_host, target);
+        AimingHand.FireAt(_host, target);
         Assert.True(Ride.IsRiding);
 
         // The target steps out of the way while the grenade is in the air.

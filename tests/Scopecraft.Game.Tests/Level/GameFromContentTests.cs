@@ -36,7 +36,7 @@ public sealed class GameFromContentTests : IDisposable
     /// <summary>One run of the game: the save opened, the content installed, the boot scene loaded, the first level started.</summary>
     private static void Launch(TestHost host, ISettingsStore store)
     {
-        host.World.Settings = store;
+        host.World.Settings = Saves.PassTutorial(store);
         var scenes = Catalogue.Install(host.World);
         host.LoadScene(scenes[0]);
         WaitForLevel(host, previous: null);

@@ -13,7 +13,11 @@ public sealed class LevelFromContentTests : IDisposable
 {
     private readonly TestHost _host = new();
 
-    public LevelFromContentTests() => Catalogue.Install(_host.World);
+    public LevelFromContentTests()
+    {
+        _host.World.Settings = Saves.PastTheTutorial();
+        Catalogue.Install(_host.World);
+    }
 
     public void Dispose() => _host.Dispose();
 
@@ -74,7 +78,7 @@ public sealed class LevelFromContentTests : IDisposable
         {
             using (var store = SqliteSettingsStore.Open(file))
             {
-                _host.World.Settings = store;
+                _host.World.Settings = Saves.PassTutorial(store);
                 var settings = GameSettings.Instance!;
                 for (var win = 0; win < 3; win++)
                 {

@@ -12,8 +12,8 @@ using Scopecraft.Testing;
 namespace Scopecraft.Game.Tests.Level;
 
 /// <summary>
-/// The shipped game played from a fresh save with the finger alone: every step is a tap on a named widget or a press,
-/// drag and release on the screen, through the same touch queue and pointer dispatch as the mouse.
+/// The shipped game played with the finger alone from a save just past the tutorial: every step is a tap on a named
+/// widget or a press, drag and release on the screen, through the same touch queue and pointer dispatch as the mouse.
 /// </summary>
 public sealed class PlayedWithTheMouseTests : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class PlayedWithTheMouseTests : IDisposable
     public PlayedWithTheMouseTests()
     {
         Screen.SetSize(540, 960);
-        _host.World.Settings = new MemorySettingsStore();
+        _host.World.Settings = Saves.PastTheTutorial();
         var scenes = Catalogue.Install(_host.World);
         _host.LoadScene(scenes[0]);
         WaitForLevel(previous: null);
@@ -85,12 +85,8 @@ public sealed class PlayedWithTheMouseTests : IDisposable
         _host.StepSeconds(2f); // the camera rig settles on its spot
     }
 
-    /// <summary>Aims at the person and fires, then lets half a second pass.</summary>
-    private void AimAndFire(BaseAIController npc)
-    {
-        FingerShooter.AimAndFire(_host, npc);
-        _host.StepSeconds(0.5f);
-    }
+    /// <summary>Presses the aim button, aims at the person's chest and releases: the weapon fires on the release.</summary>
+    private void AimAndFire(BaseAIController npc) => AimingHand.AimAndFire(_host, npc);
 
     [Fact]
     public void A_new_player_claims_accepts_shoots_the_target_takes_the_reward_and_plays_the_next_level()

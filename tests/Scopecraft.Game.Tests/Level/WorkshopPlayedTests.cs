@@ -19,7 +19,7 @@ namespace Scopecraft.Game.Tests.Level;
 public sealed class WorkshopPlayedTests : IDisposable
 {
     private readonly WallClockScope _clock = new(new DateTime(2026, 3, 10, 12, 0, 0));
-    private readonly MemorySettingsStore _save = new();
+    private readonly MemorySettingsStore _save = Saves.PastTheTutorial();
     private TestHost _host = new();
 
     public WorkshopPlayedTests() => Screen.SetSize(540, 960);

@@ -162,6 +162,37 @@ public sealed class LevelLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_level_passed_and_then_lost_is_the_level_retried_with_its_pass_taken_back()
+    {
+        Launch();
+        Win();
+        _host.StepWith(() => Post("ON_NEXT_LVL"));
+        WaitForAnnouncement(2);
+        Assert.Equal(("A1", 1, 1, true), (ActiveScene, _settings.Collectables, _settings.CurrentSettingLevel, _settings.sceneCollections[1].IsLocked));
+
+        // One shot kills the last target and a civilian: passed (B unlocks, paid from the counter), then lost.
+        var lost = GameController.Instance!;
+        Win();
+        Assert.Equal(("A2", 0, false), (_settings.GetCurrentScene(), _settings.Collectables, _settings.sceneCollections[1].IsLocked));
+        _host.Step(10);
+        _host.StepWith(() => Post("ON_RESTART_LVL"));
+        WaitForAnnouncement(3);
+
+        Assert.True(lost.IsDestroyed);
+        Assert.Equal(("A1", "A1"), (ActiveScene, _announced.Last.GetSceneData().SceneName));
+        Assert.Equal((2, 1, true, 2), (_settings.CurrentLevel, _settings.Collectables, _settings.sceneCollections[1].IsLocked, LevelLoader.CurrentSession));
+        Assert.Null(Loader.HeldLoad);
+        _host.Step(10);
+        Assert.Equal("A1", ActiveScene); // the next level's held load is gone, never to activate
+
+        // Won this time: passed once, and play goes on to the next level.
+        Win();
+        _host.StepWith(() => Post("ON_NEXT_LVL"));
+        WaitForAnnouncement(4);
+        Assert.Equal(("A2", 3, 0, false, 3), (ActiveScene, _settings.CurrentLevel, _settings.Collectables, _settings.sceneCollections[1].IsLocked, LevelLoader.CurrentSession));
+    }
+
+    [Fact]
     public void Another_scene_being_loaded_is_replaced_by_the_current_level_and_never_announced()
     {
         Launch();

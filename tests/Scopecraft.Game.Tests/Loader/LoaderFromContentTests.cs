@@ -1,6 +1,7 @@
 using Core.Data;
 using Core.Loader;
 using Scopecraft.Content;
+using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Testing;
 
@@ -24,7 +25,7 @@ public sealed class LoaderFromContentTests : IDisposable
     /// <summary>One run of the game: the save opened, the content installed, the first catalogue scene loaded.</summary>
     private static LoaderListener Launch(TestHost host, ISettingsStore store)
     {
-        host.World.Settings = store;
+        host.World.Settings = Saves.PassTutorial(store);
         var scenes = Catalogue.Install(host.World);
         var announced = LoaderListener.Attach(host.World);
         host.LoadScene(scenes[0]);
@@ -62,5 +63,55 @@ public sealed class LoaderFromContentTests : IDisposable
         Assert.Equal((3, 0, false), (settings.CurrentLevel, settings.Collectables, settings.sceneCollections[1].IsLocked));
         Assert.Equal(1, LevelLoader.CurrentSession); // counted from this launch
         Assert.Equal(EGameStage.DailyReward, GameController.Instance!.LevelInfo.Stage);
+    }
+
+    [Fact]
+    public void A_save_from_content_with_more_collections_goes_on_at_the_nearest_place_with_a_warning_and_keeps_the_rest()
+    {
+        using var host = new TestHost();
+        var store = new MemorySettingsStore();
+        store.SetInt("CUR_SET_ID", 5);
+        store.SetInt("CUR_SET_LVL", 1);
+        store.SetInt("CUR_LVL", 9);
+        store.SetInt("Currency", 2);
+        store.SetString("LAST_GUN_ID", "Gun_AssaultRifle");
+
+        var announced = Launch(host, store);
+
+        Assert.Equal(("Hills_2", "Hills_2"), (host.World.Scenes.ActiveScene.Name, announced.Last.GetSceneData().SceneName));
+        Assert.Contains(host.Capture.Messages(LogLevel.Warning), w => w.Contains("\"CUR_SET_ID\" is 5", StringComparison.Ordinal));
+        Assert.Empty(host.Capture.Messages(LogLevel.Error));
+        Assert.Equal((1, 1, 9, 2, "Gun_AssaultRifle"), (store.GetInt("CUR_SET_ID"), store.GetInt("CUR_SET_LVL"), store.GetInt("CUR_LVL"), store.GetInt("Currency"), store.GetString("LAST_GUN_ID")));
+    }
+
+    [Fact]
+    public void The_last_target_and_a_civilian_killed_by_one_shot_lose_the_level_and_the_retry_plays_it_again()
+    {
+        using var host = new TestHost();
+        var store = new MemorySettingsStore();
+        var announced = Launch(host, store);
+        var settings = GameSettings.Instance!;
+        var info = GameController.Instance!.LevelInfo;
+        EventManagerObjectExtension.OnEvent(null, EventsGame.DoNextStage, EGameStage.Shooting);
+        var people = host.World.FindObjectsOfType<BaseAIController>().ToList();
+
+        // One shot: every target and then a civilian behind the last one, in the same frame.
+        host.StepWith(() =>
+        {
+            foreach (var npc in people.Where(n => n.Type == ENPCType.Target).Append(people.First(n => n.Type == ENPCType.Civilian)))
+            {
+                npc.Deal(npc.Health);
+            }
+        });
+        host.StepSeconds(0.3f);
+        Assert.Equal((EGameStage.Lose, "Civilian killed"), (info.Stage, info.LoseMessage));
+
+        host.StepWith(() => Post(EventsGame.OnRestartLevel));
+        host.StepUntil(() => announced.Announcements.Count == 2, maxFrames: 30);
+        host.StepSeconds(1);
+
+        Assert.Equal(("Harbor_1", "Harbor_1"), (host.World.Scenes.ActiveScene.Name, announced.Last.GetSceneData().SceneName));
+        Assert.Equal((1, 0, "Harbor_1", 1), (settings.CurrentLevel, settings.Collectables, settings.GetCurrentScene(), LevelLoader.CurrentSession));
+        Assert.Single(host.World.FindObjectsOfType<GameController>());
     }
 }

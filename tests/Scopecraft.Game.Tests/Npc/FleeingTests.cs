@@ -107,6 +107,35 @@ public sealed class FleeingTests : IDisposable
         Assert.True(npc.Transform.Position.Z > 8f, $"at {npc.Transform.Position}");
     }
 
+    [Fact]
+    public void Standing_in_the_exit_area_is_getting_away_and_who_got_away_is_gone_from_the_way_of_the_next()
+    {
+        // A narrow exit against a wall: half of it lies off the walkable surface, and no arrival by distance is ever
+        // detected (stopDistance 0). Three runners, one after another, for the same exit.
+        _way.Wall(new Vector3(0, 1, 17), new Vector3(10, 2, 2));
+        _way.Exits((new Vector3(0, 0.5f, 16), new Vector3(1, 1, 2)));
+        _way.Bake();
+        var runners = Enumerable.Range(0, 3).Select(i =>
+        {
+            var npc = _way.Person($"Runner{i}", new Vector3(-3 + (3 * i), 0, 0), EMoveType.Once, 0f, (new Vector3(-3 + (3 * i), 0, 0), 5f));
+            npc.canFlee = true;
+            return npc;
+        }).ToList();
+        var fled = new List<BaseAIController>();
+        runners.ForEach(r => r.onFlee += fled.Add);
+        _way.Announce(EGameStage.Shooting);
+        _way.Arm();
+        _host.StepSeconds(0.5f);
+
+        _way.Shoot();
+        _host.StepSeconds(20);
+
+        Assert.True(fled.Count == 3, string.Join("; ", runners.Select(r => $"{r.Name} at {r.Transform.Position}, fleeing: {r.currentPoint == AIController.FleePoint}")));
+
+        Assert.All(runners, r => Assert.False(r.SceneObject.ActiveInHierarchy, $"{r.Name} still stands at {r.Transform.Position}"));
+        Assert.All(runners, r => Assert.Equal(AIController.NoPoint, r.currentPoint));
+    }
+
     private static BoxCollider Area(LeavePointManager exits, Vector3 point) =>
         exits.leaveAreas.Single(a => a.Bounds.Contains(point));
 

@@ -261,4 +261,39 @@ public sealed class WalkingTests : IDisposable
         Assert.False(npc.canMove);
         Assert.Equal(fell, npc.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(EGameStage.Win, true)]
+    [InlineData(EGameStage.Win, false)]
+    [InlineData(EGameStage.Lose, true)]
+    public void Everyone_stands_where_they_are_once_the_level_is_decided(EGameStage outcome, bool waitingAtAPoint)
+    {
+        _way.Bake();
+        var npc = _way.Person("Walker", new Vector3(-6, 0, 0), EMoveType.Loop, 0.04f, (new Vector3(-6, 0, 0), 0f), (new Vector3(6, 0, 0), 2f));
+        _way.Announce(EGameStage.Shooting);
+        if (waitingAtAPoint)
+        {
+            _host.StepUntil(() => npc.currentPoint == 1 && npc.IsStoped, maxFrames: 600);
+        }
+        else
+        {
+            _host.StepSeconds(1);
+        }
+
+        _way.Stage(outcome);
+
+        // A walker brakes to a halt within a second; then, well past the 2 s wait, the result screen's backdrop stays
+        // still all along (looked at every tenth of a second: a round of the route ends where it began).
+        _host.StepSeconds(1);
+        var decidedAt = npc.Transform.Position;
+        var farthest = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            _host.StepSeconds(0.1f);
+            farthest = MathF.Max(farthest, Flat(npc.Transform.Position, decidedAt));
+        }
+
+        Assert.True(farthest < 0.05f, $"walked up to {farthest:0.0} m from where it stood when the level was decided");
+        Assert.False(npc.canMove);
+    }
 }

@@ -13,7 +13,7 @@ public sealed class AnalyticsTests : IDisposable
     private readonly TestHost _host = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-analytics-").FullName;
 
-    public AnalyticsTests() => _host.World.Settings = new MemorySettingsStore();
+    public AnalyticsTests() => _host.World.Settings = Saves.PastTheTutorial();
 
     public void Dispose()
     {

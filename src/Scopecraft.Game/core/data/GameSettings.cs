@@ -83,9 +83,18 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
         get
         {
             tutorialPassed ??= new PrefsInt("TUT_PASS");
-            if (tutorialPassed.Value == 0)
+            var stored = tutorialPassed.Value;
+            if (stored == 0)
             {
                 tutorialPassed.Value = tutorial.setting is null ? 1 : -1;
+            }
+            else if (stored != 1 && tutorial.setting is null)
+            {
+                // A save left inside a tutorial this content does not have: the level index it kept was the
+                // tutorial's, so play starts at the first level of the collection, as after a passed tutorial.
+                Log.Warning($"Stored progress \"{tutorialPassed.Name}\" is {stored}, inside a tutorial this content does not have; continuing after it.");
+                tutorialPassed.Value = 1;
+                CurrentSettingLevel = 0;
             }
 
             return tutorialPassed.Value == 1;
@@ -112,6 +121,9 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
     public string CurrentSetting => TutorialPassed
         ? sceneCollections.Length == 0 ? string.Empty : sceneCollections[CurrentSettingID].setting?.CollectionName ?? string.Empty
         : tutorial.setting?.CollectionName ?? string.Empty;
+
+    /// <summary>Whether the level in play is one of the tutorial's.</summary>
+    public bool InTutorial => tutorial.setting is not null && !TutorialPassed;
 
     private PrefsInt CollectablesPrefs => collectables ??= new PrefsInt("Currency");
 
@@ -176,8 +188,14 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
 
     public string GetCurrentScene() => GetCurrentSceneData().SceneName;
 
+    /// <summary>Counts a passed level towards the next unlock; the tutorial's lessons count for nothing.</summary>
     public void PassLevel(int collected)
     {
+        if (InTutorial)
+        {
+            return;
+        }
+
         Collectables += settingUnlockBy == ESettingUnlockBy.Levels ? 1 : collected;
     }
 
@@ -203,7 +221,11 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
     /// <summary>Moves on to the next level after a level was passed (or skipped).</summary>
     public void UpdateLevel()
     {
-        CurrentLevel += 1;
+        // The level number is the player's count of real levels: the first one after the tutorial is level 1.
+        if (!InTutorial)
+        {
+            CurrentLevel += 1;
+        }
 
         // Kept aside: one past the last level is no place to read back, only the sign to move on.
         var nextLevel = CurrentSettingLevel + 1;

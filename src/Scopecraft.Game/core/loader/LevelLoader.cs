@@ -34,6 +34,10 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSessio
     private bool canActivate = true;
 
     private SceneOperation? heldLoad;
+    private Routine? heldRoutine;
+
+    /// <summary>The progress as it stood before the last pass, while the level passed is still the one on screen.</summary>
+    private ProgressBeforePass? beforePass;
     private bool isRegistered;
     private bool listening;
 
@@ -132,9 +136,29 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSessio
         AnnounceLevel();
     }
 
-    /// <summary>Reloads the current level; it activates as soon as it is loaded.</summary>
+    /// <summary>
+    /// Reloads the level being played; it activates as soon as it is loaded. A restart after the level was passed
+    /// (one shot killed the last target and a civilian: passed, then lost) takes the pass back first, so the level
+    /// retried is the level lost, and winning it passes it then.
+    /// </summary>
     public void HandleRestart()
     {
+        if (sceneLoaded && beforePass is { } progress)
+        {
+            Log.Info("The level was passed and then lost: it is played again and its pass is taken back.");
+            if (heldLoad is not null)
+            {
+                Scenes.Abandon(heldLoad);
+                heldLoad = null;
+            }
+
+            StopRoutine(heldRoutine);
+            progress.Restore(Settings);
+            sceneLoaded = false;
+            CurrentSession -= 1;
+        }
+
+        beforePass = null;
         canActivate = true;
         StartRoutine(LoadSceneAsync(Settings.GetCurrentScene()));
     }
@@ -146,9 +170,10 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSessio
     public void HandleWin(int collected)
     {
         var settings = Settings;
+        beforePass = ProgressBeforePass.Of(settings);
         settings.PassLevel(collected);
         settings.UpdateLevel();
-        StartRoutine(LoadSceneAsync(settings.GetCurrentScene()));
+        heldRoutine = StartRoutine(LoadSceneAsync(settings.GetCurrentScene()));
         sceneLoaded = true;
         CurrentSession += 1;
     }
@@ -164,6 +189,7 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSessio
             CurrentSession += 1;
         }
 
+        beforePass = null;
         UnloadAsync();
         canActivate = true;
     }

@@ -747,8 +747,8 @@ public sealed class AutoPlayer : Behaviour
     }
 
     /// <summary>
-    /// Where to aim on a target, best first: on a marked person the chest, head and hips, found by their height
-    /// under the mark; on anything else the middle of each of its own shapes.
+    /// Where to aim on a target, best first: under a mark the chest, head and hips of someone standing, found by their
+    /// height under it; then the middle of each of the target's own shapes (all there is of someone seated in a car).
     /// </summary>
     private static List<Vector3> PointsOn(BaseAIController npc)
     {
@@ -760,8 +760,6 @@ public sealed class AutoPlayer : Behaviour
             {
                 points.Add(feet + ((mark - feet) * share));
             }
-
-            return points;
         }
 
         foreach (var collider in npc.SceneObject.GetComponentsInChildren<Collider>())

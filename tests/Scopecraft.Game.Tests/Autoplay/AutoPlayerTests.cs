@@ -12,9 +12,10 @@ using Xunit.Abstractions;
 namespace Scopecraft.Game.Tests.Autoplay;
 
 /// <summary>
-/// The player program over every level the catalogue ships, each from a save that has just reached it (so the level
-/// offers the weapons a player arriving there has), through its screens: the table of results goes to the test
-/// output, and every level must be won. Then the program against people who get in the way.
+/// The player program over every level the catalogue ships, each from a save that has just reached it (its level
+/// number counted along the collections as a player counts it, so the level offers the weapons a player arriving there
+/// has), through its screens: the table of results goes to the test output, and every level must be won. Then the
+/// program against people and things that get in the way.
 /// </summary>
 public sealed class AutoPlayerTests : IDisposable
 {
@@ -40,11 +41,10 @@ public sealed class AutoPlayerTests : IDisposable
     public void The_player_program_wins_every_shipped_level_through_its_screens()
     {
         var results = new List<AutoPlayResult>();
-        var levels = ShippedLevels();
-        for (var i = 0; i < levels.Count; i++)
+        foreach (var (level, number) in ShippedLevels())
         {
             using var host = new TestHost();
-            var bot = Begin(host, levels[i], number: i + 1);
+            var bot = Begin(host, level, number);
             results.Add(Finish(host, bot));
         }
 
@@ -131,13 +131,26 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.False(bot.AllWon);
     }
 
-    private static List<string> ShippedLevels()
+    /// <summary>
+    /// Every scene of the catalogue but the boot scene (which only loads the level the save has reached), with the
+    /// level number a player has on reaching it: counted along the collections in order, the tutorial's lessons and
+    /// anything outside the collections counting as level 1.
+    /// </summary>
+    private static List<(string Level, int Number)> ShippedLevels()
     {
         using var host = new TestHost();
         var scenes = Catalogue.Install(host.World);
+        var numbers = new Dictionary<string, int>();
+        var counted = 0;
+        foreach (var collection in global::Core.Data.GameSettings.Instance!.sceneCollections)
+        {
+            for (var i = 0; i < (collection.Setting?.ScenesCount ?? 0); i++)
+            {
+                numbers.TryAdd(collection.Setting!.GetScene(i).SceneName, ++counted);
+            }
+        }
 
-        // The first scene is the boot scene, which only loads the level the save has reached.
-        return [.. scenes.Skip(1)];
+        return [.. scenes.Skip(1).Select(scene => (scene, numbers.GetValueOrDefault(scene, 1)))];
     }
 
     /// <summary>Loads a level for a save at level <paramref name="number"/> and places the player program on it.</summary>

@@ -6,6 +6,8 @@ using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.UI;
+using static AutoPlayerEye;
+using static AutoPlayerScreens;
 
 /// <summary>
 /// A player program: plays levels through the same pointer and screens as a person. It taps the buttons the screens
@@ -31,18 +33,6 @@ public sealed class AutoPlayer : Behaviour
     // Share of the remaining error a frame's drag takes off: the view lands a frame behind the finger, so a full step
     // would overshoot.
     private const float Gain = 0.5f;
-
-    // Metres around broken cover within which no one but a target may stand: a car blows apart.
-    private const float CoverBlastReach = 6f;
-
-    // Heights on a person, as shares of the mark's height over the feet: chest, head, hips.
-    private static readonly float[] BodyPoints = [0.6f, 0.86f, 0.45f];
-
-    // Where a drag that only turns the view may start, in reference units: the middle of the view first.
-    private static readonly Vector2[] FreeSpotCandidates =
-    [
-        new(540f, 760f), new(540f, 1100f), new(300f, 760f), new(780f, 760f), new(540f, 500f), new(300f, 1100f), new(780f, 1100f),
-    ];
 
     private readonly List<AutoPlayResult> results = [];
     private readonly Dictionary<BaseAIController, float> woundWatch = [];
@@ -135,7 +125,7 @@ public sealed class AutoPlayer : Behaviour
                 yield break;
             }
 
-            if (Find<UIWinButton>(static b => !b.x3) is { } claim)
+            if (Find<UIWinButton>(WorldNow, static b => !b.x3) is { } claim)
             {
                 Release();
                 var result = Result(level, info, true, started, "");
@@ -149,11 +139,11 @@ public sealed class AutoPlayer : Behaviour
             }
 
             // The lose card, told by its reason (its second-chance offer may be left out).
-            if (Find<UILoseText>() is not null || Find<UISecondChanceButton>() is not null)
+            if (Find<UILoseText>(WorldNow) is not null || Find<UISecondChanceButton>(WorldNow) is not null)
             {
                 Release();
                 Finish(Result(level, info, false, started, info.LoseMessage));
-                if (results.Count < Levels && Find<UIEventButton>(static b => b.eventName == EventsGame.OnRestartLevel) is { } retry)
+                if (results.Count < Levels && Find<UIEventButton>(WorldNow, static b => b.eventName == EventsGame.OnRestartLevel) is { } retry)
                 {
                     Tap(retry);
                 }
@@ -161,29 +151,29 @@ public sealed class AutoPlayer : Behaviour
                 yield break;
             }
 
-            if (ShownByName(AdCloseButton) is { } close)
+            if (ShownByName(WorldNow, AdCloseButton) is { } close)
             {
                 // A video or an advert: sat through, then closed (the button answers once it may).
                 Release();
-                TapAt(CentreOf(close));
+                TapAt(CentreOf(WorldNow, close));
                 yield return Wait(0.5f);
                 continue;
             }
 
-            if (Find<UIAimButton>() is { } aimButton)
+            if (Find<UIAimButton>(WorldNow) is { } aimButton)
             {
                 yield return Shoot(info, aimButton);
                 continue;
             }
 
-            if (Find<UIAcceptContractButton>() is not null || Find<UIDailyRewardClaimBtn>() is not null)
+            if (Find<UIAcceptContractButton>(WorldNow) is not null || Find<UIDailyRewardClaimBtn>(WorldNow) is not null)
             {
                 // Under the first screens the view rests on the scene from the shooting spot: how far off the people
                 // stand tells which weapon suits.
                 Survey();
             }
 
-            if (Usable(Find<UITryItScreen>()?.skipButton) is { } noThanks)
+            if (Usable(Find<UITryItScreen>(WorldNow)?.skipButton) is { } noThanks)
             {
                 // An offer to try a locked weapon after a video covers the list: declined.
                 Tap(noThanks);
@@ -191,7 +181,7 @@ public sealed class AutoPlayer : Behaviour
                 continue;
             }
 
-            if (Find<UIWeaponList>() is { } list && picks < 3 && BetterWeapon(list, info, farthest) is { } better)
+            if (Find<UIWeaponList>(WorldNow) is { } list && picks < 3 && BetterWeapon(list, info, farthest) is { } better)
             {
                 picks++;
                 Tap(better);
@@ -200,12 +190,12 @@ public sealed class AutoPlayer : Behaviour
             }
 
             // The screens in the order a level shows them; on the weapon pick the weapon chosen is built.
-            var next = (Component?)Find<UIDailyRewardClaimBtn>()
-                ?? (Component?)Find<UIAcceptContractButton>()
-                ?? Usable(Find<UIUnlock>()?.okButton)
-                ?? Usable(Find<UIWeaponItem>(static item => Usable(item.upgradeeButton) is not null)?.upgradeeButton)
-                ?? (Component?)Find<UINextButton>()
-                ?? Find<UIStartButton>();
+            var next = (Component?)Find<UIDailyRewardClaimBtn>(WorldNow)
+                ?? (Component?)Find<UIAcceptContractButton>(WorldNow)
+                ?? Usable(Find<UIUnlock>(WorldNow)?.okButton)
+                ?? Usable(Find<UIWeaponItem>(WorldNow, static item => Usable(item.upgradeeButton) is not null)?.upgradeeButton)
+                ?? (Component?)Find<UINextButton>(WorldNow)
+                ?? Find<UIStartButton>(WorldNow);
             if (next is not null)
             {
                 Tap(next);
@@ -225,50 +215,10 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        foreach (var npc in Targets())
+        foreach (var npc in Targets(WorldNow))
         {
             farthest = MathF.Max(farthest, Vector3.Distance(camera.Transform.Position, npc.Transform.Position));
         }
-    }
-
-    /// <summary>
-    /// The card of the weapon that suits the level better than the one selected, or none. A player judges by the
-    /// card and its stats: a weapon that fires on the release (a self-firing one sprays while held), reaches the
-    /// farthest target, and has rounds for every target with some to spare; among those the hardest-hitting.
-    /// </summary>
-    private static UIWeaponItem? BetterWeapon(UIWeaponList list, LevelInfo info, float farthest)
-    {
-        UIWeaponItem? best = null;
-        UIWeaponItem? selected = null;
-        var bestScore = float.MinValue;
-        var targets = Math.Max(info.Contract?.Count ?? 1, 1);
-        foreach (var item in list.items)
-        {
-            if (!item.IsAlive() || !item.SceneObject.ActiveInHierarchy || item.locked.ActiveSelf
-                || item.Assigned?.GetComponent<WeaponController>() is not { } weapon)
-            {
-                continue;
-            }
-
-            if (item.IsActive)
-            {
-                selected = item;
-            }
-
-            var config = weapon.Config;
-            var score = (config.Damage * 0.1f) + (config.Distance * 0.001f);
-            score -= weapon.Type is EWeaponType.Mortar or EWeaponType.GrenadeGun ? 1000f : 0f;
-            score -= weapon.ShootType == EWeaponShootType.SelfFiring ? 500f : 0f;
-            score -= config.Distance < farthest ? 200f : 0f;
-            score -= config.Ammunition < targets * MathF.Ceiling(100f / MathF.Max(config.Damage, 1f)) * 1.5f ? 100f : 0f;
-            if (score > bestScore)
-            {
-                best = item;
-                bestScore = score;
-            }
-        }
-
-        return best is not null && !ReferenceEquals(best, selected) ? best : null;
     }
 
     private AutoPlayResult Result(string level, LevelInfo info, bool won, float started, string reason)
@@ -300,7 +250,7 @@ public sealed class AutoPlayer : Behaviour
         yield return Wait(1f);
         while (info.Stage == EGameStage.Shooting && aimButton.IsAlive() && aimButton.SceneObject.ActiveInHierarchy && Now <= deadline)
         {
-            var targets = Targets();
+            var targets = Targets(WorldNow);
             Watch(targets);
             Track(targets);
             var target = Choose(targets);
@@ -325,7 +275,7 @@ public sealed class AutoPlayer : Behaviour
 
             if (!fingerDown)
             {
-                finger = UiInput.ToPixels(CentreOf(aimButton.SceneObject));
+                finger = UiInput.ToPixels(CentreOf(WorldNow, aimButton.SceneObject));
                 Touches.For(WorldNow).Press(Touches.PrimaryId, finger);
                 fingerDown = true;
                 yield return Wait(TarvokSettings.Instance?.ZoomDuration ?? 0.2f);
@@ -352,7 +302,7 @@ public sealed class AutoPlayer : Behaviour
         lastGoal = null;
         while (info.Stage == EGameStage.Shooting && target.IsAlive() && target.Health > 0f && fingerDown && Now <= deadline)
         {
-            var targets = Targets();
+            var targets = Targets(WorldNow);
             Track(targets);
             if (PointsOn(target) is not { Count: > 0 } points)
             {
@@ -360,9 +310,9 @@ public sealed class AutoPlayer : Behaviour
             }
 
             var seen = VisiblePoint(target, points);
-            var cover = seen is null && hiddenSince >= 0f && Now - hiddenSince > 2.5f ? CoverOf(points[0], weapon, targets.Count) : null;
+            var cover = seen is null && hiddenSince >= 0f && Now - hiddenSince > 2.5f ? CoverOf(WorldNow, points[0], weapon, targets.Count) : null;
             var error = Steer(cover?.Point ?? seen ?? points[0]);
-            var under = UnderCrosshair();
+            var under = UnderCrosshair(WorldNow);
             var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
             onCover = cover is { } breaking && ReferenceEquals(under, breaking.Blocker) && steady ? onCover + 1 : 0;
             if (onCover >= 2)
@@ -376,7 +326,7 @@ public sealed class AutoPlayer : Behaviour
                 // A shot near the edge of someone running may slip past in the frame before it leaves: one well
                 // inside the body goes first; after half a second on the target, any hit will do.
                 onTarget++;
-                if (onTarget >= 2 && (Centred(under) || onTarget > 30) && BarrelClear(weapon))
+                if (onTarget >= 2 && (Centred(WorldNow, under) || onTarget > 30) && BarrelClear(WorldNow, weapon))
                 {
                     yield return Fire(weapon);
                     yield break;
@@ -421,7 +371,7 @@ public sealed class AutoPlayer : Behaviour
     private IEnumerator Spray(LevelInfo info, BaseAIController target, WeaponController weapon, UIAimButton aimButton)
     {
         var queue = Touches.For(WorldNow);
-        if (FreeSpot() is { } free)
+        if (FreeSpot(WorldNow) is { } free)
         {
             finger = UiInput.ToPixels(free);
             queue.Press(Touches.PrimaryId, finger);
@@ -440,10 +390,10 @@ public sealed class AutoPlayer : Behaviour
                     yield break;
                 }
 
-                Track(Targets());
+                Track(Targets(WorldNow));
                 var error = Steer(VisiblePoint(target, points) ?? points[0]);
                 var steady = MathF.Abs(error.X) < OnPoint * 4f && MathF.Abs(error.Y) < OnPoint * 4f;
-                onTarget = steady && ClearShot() && BarrelClear(weapon) ? onTarget + 1 : 0;
+                onTarget = steady && ClearShot(WorldNow) && BarrelClear(WorldNow, weapon) ? onTarget + 1 : 0;
                 yield return null;
             }
 
@@ -451,14 +401,14 @@ public sealed class AutoPlayer : Behaviour
             yield return null;
         }
 
-        finger = UiInput.ToPixels(CentreOf(aimButton.SceneObject));
+        finger = UiInput.ToPixels(CentreOf(WorldNow, aimButton.SceneObject));
         queue.Press(Touches.PrimaryId, finger);
         fingerDown = true;
         lastGoal = null;
         var held = Now;
         while (info.Stage == EGameStage.Shooting && target.IsAlive() && target.Health > 0f && weapon.HasBullets && Now <= deadline)
         {
-            Track(Targets());
+            Track(Targets(WorldNow));
             if (PointsOn(target) is not { Count: > 0 } points)
             {
                 break;
@@ -467,7 +417,7 @@ public sealed class AutoPlayer : Behaviour
             Steer(VisiblePoint(target, points) ?? points[0]);
 
             // The first rounds leave a moment after the press: until then the view may still settle.
-            if (!(ClearShot() && BarrelClear(weapon)) && Now - held > 0.1f)
+            if (!(ClearShot(WorldNow) && BarrelClear(WorldNow, weapon)) && Now - held > 0.1f)
             {
                 break;
             }
@@ -477,132 +427,6 @@ public sealed class AutoPlayer : Behaviour
 
         Release();
         yield return Wait(0.1f);
-    }
-
-    /// <summary>
-    /// Whether the round would meet a target first: it leaves the muzzle, below and beside the eye, for the point the
-    /// crosshair lies on, so something close in front of the weapon (a parapet, a railing) can stand in its way where
-    /// the eye sees past it.
-    /// </summary>
-    private bool BarrelClear(WeaponController weapon)
-    {
-        var source = WorldNow.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
-        if (!source.TryGetAimRay(out var ray)
-            || !Physics.Raycast(ray, out var aimed, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore))
-        {
-            return false;
-        }
-
-        var muzzle = weapon.GetConnectionPoint(EBodyKit.Muzzle).Position;
-        var direction = aimed.Point - weapon.Transform.Position;
-        return direction.LengthSquared() > 0f
-            && Physics.Raycast(new Ray(muzzle, Vector3.Normalize(direction)), out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
-            && OwnerOf(hit) is { Type: ENPCType.Target };
-    }
-
-    /// <summary>
-    /// Whether a target is under the crosshair and no one else is near it: a ray through the crosshair and a ring of
-    /// rays a little around it.
-    /// </summary>
-    private bool ClearShot()
-    {
-        var source = WorldNow.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
-        if (!source.TryGetAimRay(out var ray) || UnderCrosshair() is not { Type: ENPCType.Target })
-        {
-            return false;
-        }
-
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ray.Direction));
-        var up = Vector3.Cross(ray.Direction, side);
-        const float Spread = 0.006f;
-        foreach (var offset in new[] { side, -side, up, -up })
-        {
-            var probe = new Ray(ray.Origin, Vector3.Normalize(ray.Direction + (offset * Spread)));
-            if (Physics.Raycast(probe, out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
-                && OwnerOf(hit) is { Type: not ENPCType.Target and not ENPCType.Other })
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>
-    /// What hides a point of the target from the eye, when it is something shots break: not while rounds are short,
-    /// nor when anyone but a target stands within reach of its blast (a car with someone beside the driver).
-    /// </summary>
-    private (DestructableObjectController Blocker, Vector3 Point)? CoverOf(Vector3 point, WeaponController weapon, int targetsLeft)
-    {
-        if (Camera.Main is not { } camera || weapon.Config.Ammunition - weapon.BulletsSpent <= targetsLeft)
-        {
-            return null;
-        }
-
-        var eye = camera.Transform.Position;
-        var look = point - eye;
-        var length = look.Length();
-        if (length <= 0f
-            || !Physics.Raycast(new Ray(eye, look / length), out var hit, length, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
-            || OwnerOf(hit) is not DestructableObjectController { Type: ENPCType.Other, Health: > 0f } blocker)
-        {
-            return null;
-        }
-
-        foreach (var npc in WorldNow.FindObjectsOfType<BaseAIController>())
-        {
-            if (npc.Type is ENPCType.Civilian or ENPCType.Player && npc.Health > 0f
-                && Vector3.Distance(npc.Transform.Position, blocker.Transform.Position) < CoverBlastReach)
-            {
-                return null;
-            }
-        }
-
-        return (blocker, hit.Point);
-    }
-
-    /// <summary>Whether rays a hand's breadth either side of the crosshair, at the distance of what it lies on, meet that same target.</summary>
-    private bool Centred(BaseAIController under)
-    {
-        var source = WorldNow.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
-        if (!source.TryGetAimRay(out var ray)
-            || !Physics.Raycast(ray, out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore))
-        {
-            return false;
-        }
-
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ray.Direction)) * (0.1f / MathF.Max(hit.Distance, 1f));
-        foreach (var offset in new[] { side, -side })
-        {
-            var probe = new Ray(ray.Origin, Vector3.Normalize(ray.Direction + offset));
-            if (!Physics.Raycast(probe, out var beside, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
-                || !ReferenceEquals(OwnerOf(beside), under))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>A point of the screen over the game, off every widget, for a drag that only turns the view.</summary>
-    private Vector2? FreeSpot()
-    {
-        var ui = UiInput.For(WorldNow);
-        foreach (var canvas in ui.Canvases)
-        {
-            canvas.Layout();
-        }
-
-        foreach (var point in FreeSpotCandidates)
-        {
-            if (!ui.TryHit(point, out _, out _))
-            {
-                return point;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>Lets go of the aim button (the weapon fires) and presses it again once the kick has eased.</summary>
@@ -654,123 +478,6 @@ public sealed class AutoPlayer : Behaviour
         }
 
         return new Vector2(pitch, yaw);
-    }
-
-    /// <summary>The first of the points the eye sees from the camera (the ray to it meets the target first); none when hidden.</summary>
-    private static Vector3? VisiblePoint(BaseAIController npc, List<Vector3> points)
-    {
-        if (Camera.Main is not { } camera)
-        {
-            return null;
-        }
-
-        var eye = camera.Transform.Position;
-        foreach (var point in points)
-        {
-            var look = point - eye;
-            var length = look.Length();
-            if (length > 0f
-                && Physics.Raycast(new Ray(eye, look / length), out var hit, length + 1f, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore)
-                && ReferenceEquals(OwnerOf(hit), npc))
-            {
-                return point;
-            }
-        }
-
-        return null;
-    }
-
-    private static bool InSight(BaseAIController npc) => VisiblePoint(npc, PointsOn(npc)) is not null;
-
-    private static BaseAIController? OwnerOf(RaycastHit hit)
-    {
-        var obj = hit.Collider.SceneObject;
-        return obj.GetComponentInParent<RagdollBone>(includeInactive: true) is { owner: { } owner }
-            ? owner
-            : obj.GetComponentInParent<BaseAIController>(includeInactive: true);
-    }
-
-    /// <summary>Who the crosshair lies on: the first thing a ray through it meets, when that is a person or a destructible.</summary>
-    private BaseAIController? UnderCrosshair()
-    {
-        var source = WorldNow.GetService<IAimRaySource>() ?? ScreenCentreAimRay.Instance;
-        if (!source.TryGetAimRay(out var ray)
-            || !Physics.Raycast(ray, out var hit, float.PositiveInfinity, BaseShootingStrategy.AimMask, QueryTriggerInteraction.Ignore))
-        {
-            return null;
-        }
-
-        return OwnerOf(hit);
-    }
-
-    /// <summary>
-    /// The targets alive: the people whose target mark shows, and the targets that carry no mark (someone seated in
-    /// a car, which the contract names), each once.
-    /// </summary>
-    private List<BaseAIController> Targets()
-    {
-        var list = new List<BaseAIController>();
-        foreach (var mark in WorldNow.FindObjectsOfType<UITarget>())
-        {
-            if (mark.SceneObject.ActiveInHierarchy
-                && mark.GetComponentInParent<BaseAIController>(includeInactive: true) is { } npc
-                && npc.Health > 0f
-                && !list.Contains(npc))
-            {
-                list.Add(npc);
-            }
-        }
-
-        foreach (var npc in WorldNow.FindObjectsOfType<DestructableObjectController>())
-        {
-            if (npc.Type == ENPCType.Target && npc.Health > 0f && npc.SceneObject.ActiveInHierarchy && !list.Contains(npc))
-            {
-                list.Add(npc);
-            }
-        }
-
-        return list;
-    }
-
-    /// <summary>Where the target's mark floats, or none when it shows no mark.</summary>
-    private static Vector3? MarkOf(BaseAIController npc)
-    {
-        foreach (var mark in npc.SceneObject.SelfAndDescendants())
-        {
-            if (mark.ActiveInHierarchy && mark.GetComponent<UITarget>() is not null)
-            {
-                return mark.GetComponent<WorldPanel>()?.Anchor ?? mark.Transform.Position;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>
-    /// Where to aim on a target, best first: under a mark the chest, head and hips of someone standing, found by their
-    /// height under it; then the middle of each of the target's own shapes (all there is of someone seated in a car).
-    /// </summary>
-    private static List<Vector3> PointsOn(BaseAIController npc)
-    {
-        var points = new List<Vector3>();
-        if (MarkOf(npc) is { } mark)
-        {
-            var feet = npc.Transform.Position;
-            foreach (var share in BodyPoints)
-            {
-                points.Add(feet + ((mark - feet) * share));
-            }
-        }
-
-        foreach (var collider in npc.SceneObject.GetComponentsInChildren<Collider>())
-        {
-            if (!collider.IsTrigger && ReferenceEquals(collider.GetComponentInParent<BaseAIController>(), npc))
-            {
-                points.Add(collider.Bounds.Center);
-            }
-        }
-
-        return points;
     }
 
     /// <summary>Keeps each target's last mark position and a smoothed velocity, as an eye follows them.</summary>
@@ -866,7 +573,7 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Taps the middle of a widget, unless something else lies over it there (a card it cannot see through).</summary>
     private void Tap(Component widget)
     {
-        var point = CentreOf(widget.SceneObject);
+        var point = CentreOf(WorldNow, widget.SceneObject);
         if (UiInput.For(WorldNow).TryHit(point, out var hit, out _) && !hit.Transform.IsChildOf(widget.Transform))
         {
             return;
@@ -882,56 +589,6 @@ public sealed class AutoPlayer : Behaviour
         var pixels = UiInput.ToPixels(point);
         queue.Press(Touches.PrimaryId, pixels);
         queue.Release(Touches.PrimaryId, pixels);
-    }
-
-    /// <summary>The first active, interactable widget with the component <typeparamref name="T"/> on any canvas.</summary>
-    private T? Find<T>(Func<T, bool>? match = null)
-        where T : Component
-    {
-        foreach (var canvas in UiInput.For(WorldNow).Canvases)
-        {
-            foreach (var obj in canvas.SceneObject.SelfAndDescendants())
-            {
-                if (obj.ActiveInHierarchy && obj.GetComponent<T>() is { } found && (match is null || match(found))
-                    && (obj.GetComponent<Button>() is not { } button || button.Interactable))
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The button when it shows and answers.</summary>
-    private static Button? Usable(Button? button) =>
-        button is not null && button.IsAlive() && button.SceneObject.ActiveInHierarchy && button.Interactable ? button : null;
-
-    private SceneObject? ShownByName(string name)
-    {
-        foreach (var canvas in UiInput.For(WorldNow).Canvases)
-        {
-            foreach (var obj in canvas.SceneObject.SelfAndDescendants())
-            {
-                if (obj.Name == name && obj.ActiveInHierarchy)
-                {
-                    return obj;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The centre of a widget as the next paint will show it, in reference units.</summary>
-    private Vector2 CentreOf(SceneObject widget)
-    {
-        foreach (var canvas in UiInput.For(WorldNow).Canvases)
-        {
-            canvas.Layout();
-        }
-
-        return widget.GetComponent<RectTransform>()?.Rect.Centre ?? Vector2.Zero;
     }
 
     private static float Wrap(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;

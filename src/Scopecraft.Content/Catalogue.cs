@@ -53,6 +53,25 @@ public static class Catalogue
         prefabs.Register(Prefabs.Level.LevelKitPrefab.Name, world => Prefabs.Level.LevelKitPrefab.Build(world, prefabs));
         prefabs.Register(Prefabs.Level.CameraRigPrefab.Name, Prefabs.Level.CameraRigPrefab.Build);
         prefabs.Register(Prefabs.Screens.TutorialScreenPrefab.Name, Prefabs.Screens.TutorialScreenPrefab.Build);
+
+        // The hill village: its land, road, farm buildings, walls, trees and farm things.
+        prefabs.Register(Prefabs.Places.Hills.CountrysidePrefab.Name, Prefabs.Places.Hills.CountrysidePrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.VillageRoadPrefab.Name, Prefabs.Places.Hills.VillageRoadPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.KnollPrefab.Name, Prefabs.Places.Hills.KnollPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.BarnPrefab.Name, Prefabs.Places.Hills.BarnPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.FarmhousePrefab.Name, Prefabs.Places.Hills.FarmhousePrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.SiloPrefab.Name, Prefabs.Places.Hills.SiloPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.ShedPrefab.Name, Prefabs.Places.Hills.ShedPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.ChurchPrefab.Name, Prefabs.Places.Hills.ChurchPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.WaterTowerPrefab.Name, Prefabs.Places.Hills.WaterTowerPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.StoneWallPrefab.Name, Prefabs.Places.Hills.StoneWallPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.FencePrefab.Name, Prefabs.Places.Hills.FencePrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.PinePrefab.Name, Prefabs.Places.Hills.PinePrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.RoundTreePrefab.Name, Prefabs.Places.Hills.RoundTreePrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.HaystackPrefab.Name, Prefabs.Places.Hills.HaystackPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.TractorPrefab.Name, Prefabs.Places.Hills.TractorPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.FeteTentPrefab.Name, Prefabs.Places.Hills.FeteTentPrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.BuntingPrefab.Name, Prefabs.Places.Hills.BuntingPrefab.Build);
         return prefabs;
     }
 

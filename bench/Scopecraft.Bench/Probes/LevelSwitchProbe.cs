@@ -13,12 +13,15 @@ namespace Scopecraft.Bench.Probes;
 /// switch, from the frame that asks for it to the new level's first played frame: the longest frame (its own work,
 /// frames paced at 60 per second), the whole switch on the wall clock and the bytes allocated
 /// (on every thread, so a bake on a worker counts). Run: <c>dotnet run -c Release --project bench/Scopecraft.Bench -- probe switch</c>.
+/// With <c>--soak</c> (for example <c>probe switch 200 --soak</c>) each switch also reports, after a full collection,
+/// the managed heap, the process's resident memory, the scene objects, the event bus's handlers and the colliders,
+/// and the end compares the last switch with the tenth.
 /// </summary>
 internal static class LevelSwitchProbe
 {
     private const float Frame = 1f / 60f;
 
-    public static void Run(int switches, bool verbose)
+    public static void Run(int switches, bool verbose, bool soak = false)
     {
         var clock = new ManualTimeSource();
         using var world = new World(clock);
@@ -36,7 +39,8 @@ internal static class LevelSwitchProbe
         var longest = new List<double>();
         var whole = new List<double>();
         var bytes = new List<double>();
-        Console.WriteLine("switch,to,frames,longest_ms,whole_ms,allocated_mb");
+        var samples = new List<Sample>();
+        Console.WriteLine("switch,to,frames,longest_ms,whole_ms,allocated_mb" + (soak ? ",heap_mb,rss_mb,objects,bus_handlers,colliders" : ""));
         for (var s = 0; s < switches; s++)
         {
             var loader = LevelLoader.Instance ?? throw new InvalidOperationException("No level loader is running.");
@@ -77,7 +81,6 @@ internal static class LevelSwitchProbe
 
             var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var mb = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / (1024.0 * 1024.0);
-            Console.WriteLine($"{s},{world.Scenes.ActiveScene.Name}{(restart ? " (restart)" : "")},{frames},{worst:0.00},{total:0.00},{mb:0.00}");
             longest.Add(worst);
             whole.Add(total);
             bytes.Add(mb);
@@ -87,6 +90,26 @@ internal static class LevelSwitchProbe
             {
                 Step(world, clock);
             }
+
+            var line = $"{s},{world.Scenes.ActiveScene.Name}{(restart ? " (restart)" : "")},{frames},{worst:0.00},{total:0.00},{mb:0.00}";
+            if (soak)
+            {
+                var sample = Sample.Take(world);
+                samples.Add(sample);
+                line += $",{sample.HeapMb:0.00},{sample.RssMb:0.0},{sample.Objects},{sample.Handlers},{sample.Colliders}";
+            }
+
+            Console.WriteLine(line);
+        }
+
+        if (soak && samples.Count > 10)
+        {
+            var (tenth, last) = (samples[9], samples[^1]);
+            Console.WriteLine($"after the 10th switch -> after the last: heap {tenth.HeapMb:0.00} -> {last.HeapMb:0.00} MB, " +
+                              $"resident {tenth.RssMb:0.0} -> {last.RssMb:0.0} MB, objects {tenth.Objects} -> {last.Objects}, " +
+                              $"bus handlers {tenth.Handlers} -> {last.Handlers}, colliders {tenth.Colliders} -> {last.Colliders}");
+            Console.WriteLine($"largest after the 10th: heap {samples.Skip(9).Max(x => x.HeapMb):0.00} MB, resident {samples.Skip(9).Max(x => x.RssMb):0.0} MB, " +
+                              $"objects {samples.Skip(9).Max(x => x.Objects)}, bus handlers {samples.Skip(9).Max(x => x.Handlers)}");
         }
 
         Print("longest frame of a switch, ms", longest);
@@ -110,6 +133,30 @@ internal static class LevelSwitchProbe
         }
 
         return work * 1000;
+    }
+
+    /// <summary>What a soak watches after each switch, measured after a full collection.</summary>
+    private readonly record struct Sample(double HeapMb, double RssMb, int Objects, int Handlers, int Colliders)
+    {
+        public static Sample Take(World world)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            using var process = Process.GetCurrentProcess();
+            var handlers = 0;
+            foreach (var bus in world.FindObjectsOfType<EventManager>(includeInactive: true))
+            {
+                handlers += bus.TotalHandlerCount;
+            }
+
+            return new Sample(
+                GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0),
+                process.WorkingSet64 / (1024.0 * 1024.0),
+                world.FindObjectsOfType<Transform>(includeInactive: true).Count,
+                handlers,
+                world.FindObjectsOfType<Scopecraft.Engine.Physics.Collider>(includeInactive: false).Count);
+        }
     }
 
     private static void Print(string what, IReadOnlyList<double> values)

@@ -29,7 +29,12 @@ public class UIAssemblingStats : Behaviour, IUILogic
         }
     }
 
-    /// <summary>Binds the bars to the current weapon; without one they keep what they show.</summary>
+    /// <summary>
+    /// Binds the bars to the current weapon; without one they keep what they show. The weapon definitions outlive
+    /// the level, so the bars only listen to one while they are live: hidden bars that stayed subscribed would hold
+    /// their whole level in memory after it is gone (a screen never shown is never created, so never destroyed).
+    /// Shown again, they bind afresh.
+    /// </summary>
     public void HandleWeaponChange()
     {
         if (info?.Weapon is not { } weapon)
@@ -39,6 +44,11 @@ public class UIAssemblingStats : Behaviour, IUILogic
 
         var config = weapon.Config;
         InitStats(config);
+        if (!IsActiveAndEnabled)
+        {
+            Unsubscribe();
+            return;
+        }
 
         // Added before the old one is removed, so the same definition coming back keeps exactly one subscription.
         config.onValuesChanged += HandleUpdate;
@@ -49,6 +59,10 @@ public class UIAssemblingStats : Behaviour, IUILogic
 
         last = config;
     }
+
+    protected override void OnEnabled() => HandleWeaponChange();
+
+    protected override void OnDisabled() => Unsubscribe();
 
     public void InitStats(WeaponConfig config)
     {
@@ -66,5 +80,14 @@ public class UIAssemblingStats : Behaviour, IUILogic
         recoilStat.UpdateValue(config.Recoil);
         distanceStat.UpdateValue(config.Distance);
         ammunitionStat.UpdateValue(config.Ammunition);
+    }
+
+    private void Unsubscribe()
+    {
+        if (last is not null)
+        {
+            last.onValuesChanged -= HandleUpdate;
+            last = null;
+        }
     }
 }

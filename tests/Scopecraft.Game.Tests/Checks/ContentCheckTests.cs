@@ -45,15 +45,15 @@ public sealed class ContentCheckTests : IDisposable
         { "definitions/collections/Hills.json", "\"Hills_2\"", "\"Hills_9\"", "$.fields.scenes[1].sceneName", "scene \"Hills_9\" is not in scenes/catalogue.json" },
         { "scenes/Boot.json", "\"isDebug\": false", "\"isDebug\": true", "$.objects", "needs a LevelLoader" },
         { "scenes/Hills_2.json", "\"type\": \"Target\"", "\"type\": \"Civilian\"", "$.objects", "the level has no target" },
-        { "scenes/Hills_1.json", "\"height\": 7.733", "\"height\": 1e9", "$.objects[", "1000000000 is out of bounds" },
+        { "scenes/Hills_1.json", "\"Knoll\": {\"height\": 16}", "\"Knoll\": {\"height\": 1e9}", "$.objects[", "1000000000 is out of bounds" },
         { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"ObjectsPool:ObjectsPool\": { \"datas\": [{ \"id\": \"Crate\" }] } } }", ".datas[0]", "PoolData needs \"root\"" },
-        { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, \"NaN\", -22.5]", ".position[1]", "NaN is not a number" },
-        { "scenes/Hills_1.json", "[-1.515, 15, -22.5]", "[-1.515, 15, \"-Infinity\"]", ".position.z", "expected a finite number" },
+        { "scenes/Hills_1.json", "[-6.167, 16, -15.788]", "[-6.167, \"NaN\", -15.788]", ".position[1]", "NaN is not a number" },
+        { "scenes/Hills_1.json", "[-6.167, 16, -15.788]", "[-6.167, 16, \"-Infinity\"]", ".position.z", "expected a finite number" },
         { "definitions/weapons/AssaultRifle.json", "[30, 80, 45]", "[30, 80, -45]", "$.fields.damage.z", "-45 is out of bounds" },
-        { "scenes/Hills_1.json", "\"areaSize\": [22, 30, 160]", "\"areaSize\": [22, 30, 1e9]", ".areaSize.z", "1000000000 is out of bounds" },
+        { "scenes/Hills_1.json", "\"areaSize\": [74, 21, 144.8]", "\"areaSize\": [74, 21, 1e9]", ".areaSize.z", "1000000000 is out of bounds" },
         { "scenes/Hills_1.json", "idleTime\": 2.0", "idleTime\": \"NaN\"", ".idleTime", "NaN is not a number" },
         { "scenes/Hills_1.json", "\"CameraController\": {", "\"CameraController\": { \"tDuration\": 1e12,", ".tDuration", "is out of bounds" },
-        { "scenes/Hills_1.json", "\"xLimit\": [12, 14]", "\"xLimit\": [12, 1e12]", ".xLimit.y", "is out of bounds" },
+        { "scenes/Hills_1.json", "\"xLimit\": [8, 12]", "\"xLimit\": [8, 1e12]", ".xLimit.y", "is out of bounds" },
         { "scenes/Hills_1.json", "\"Input:HandlesManager\"", "\"Aim/MainCamera:CameraShootShaker\": { \"strenght\": 1e12 }, \"Input:HandlesManager\"", ".strenght", "is out of bounds" },
     };
 
@@ -75,12 +75,12 @@ public sealed class ContentCheckTests : IDisposable
     public static TheoryData<string, string, string, string, string> BrokenRules => new()
     {
         // Two players: the weapon would be held by one of them at random.
-        { "scenes/Hills_1.json", "\"Civilian4\", \"position\": [6.071, 0.16, 37.695], \"rotation\": [0, 109.336, 0], \"fields\": {\"AIController\": {\"type\": \"Civilian\"", "\"Civilian4\", \"position\": [6.071, 0.16, 37.695], \"rotation\": [0, 109.336, 0], \"fields\": {\"AIController\": {\"type\": \"Player\"", "$.objects[", "a level needs exactly one person of type Player, where the weapon is held; this one has 2: \"Player\", \"Civilian4\"" },
-        { "definitions/contracts/Hills_1.json", "\"targets\": 3", "\"targets\": 4", "$.objects[0]", "promises 4 target(s), but the level holds 3" },
-        { "scenes/Hills_1.json", "\"size\": [3, 1, 3]}}]}\n", "\"size\": [0.8, 1, 2.4]}}]}\n", "].children[3]", "exit area \"ExitRightFar\" is 0.8 m x 2.4 m" },
-        // The far right exit lifted onto a first floor no stair leads to.
-        { "scenes/Hills_1.json", "\"position\": [7.6, 0.66, 84]", "\"position\": [7.6, 6, 84]", "$.objects[", "to the nearest exit area \"ExitRightFar\", but the walkable surface does not lead into it" },
-        { "scenes/Hills_1.json", "\"yLimit\": [30, 30]", "\"yLimit\": [1, 1]", "$.objects[", "the aim turns 1° left, 1° right" },
+        { "scenes/Hills_1.json", "\"Civilian4\", \"position\": [-19.5, 0, 52.5], \"rotation\": [0, 190, 0], \"fields\": {\"AIController\": {\"type\": \"Civilian\"", "\"Civilian4\", \"position\": [-19.5, 0, 52.5], \"rotation\": [0, 190, 0], \"fields\": {\"AIController\": {\"type\": \"Player\"", "$.objects[", "a level needs exactly one person of type Player, where the weapon is held; this one has 2: \"Player\", \"Civilian4\"" },
+        { "definitions/contracts/Hills_1.json", "\"targets\": 1", "\"targets\": 2", "$.objects[0]", "promises 2 target(s), but the level holds 1" },
+        { "scenes/Hills_1.json", "\"size\": [3.2, 1.2, 3.2]}}]}]}", "\"size\": [0.8, 1.2, 2.4]}}]}]}", "].children[3]", "exit area \"Exit4\" is 0.8 m x 2.4 m" },
+        // The west exit lifted into the air, where no path leads.
+        { "scenes/Hills_1.json", "\"position\": [-26, 0.6, 64]", "\"position\": [-26, 6, 64]", "$.objects[", "but the walkable surface does not lead into it" },
+        { "scenes/Hills_1.json", "\"xLimit\": [8, 12], \"yLimit\": [22, 22]", "\"xLimit\": [0, 0], \"yLimit\": [1, 1]", "$.objects[", "the aim turns 1° left, 1° right" },
         { "scenes/Hills_1.json", "\"objects\": [", "\"objects\": [ { \"name\": \"Hoarding\", \"position\": [0, 10, 0], \"components\": [{ \"type\": \"BoxCollider\", \"fields\": { \"size\": [80, 30, 1] } }] },", "$.objects[", "walls and buildings hide it" },
         // The shared kit's pool cut down, in one level, to the grenade gun (without its grenades) and a part.
         { "scenes/Hills_1.json", Kit, "\"LEVEL_KIT\", \"id\": \"kit\", \"fields\": { \"ObjectsPool:ObjectsPool\": { \"datas\": [{ \"id\": \"Gun_GrenadeGun\", \"root\": { \"ref\": \"kit\", \"child\": \"Gun_GrenadeGun\" } }] } } }", "$.objects[1]", "Gun_GrenadeGun fires \"GRENADE\", which the level's pool does not hold" },

@@ -21,6 +21,9 @@ public sealed class ShippedLevelsTests : IDisposable
     [InlineData("Harbor_3")]
     [InlineData("Hills_1")]
     [InlineData("Hills_2")]
+    [InlineData("Hills_3")]
+    [InlineData("Hills_4")]
+    [InlineData("Hills_5")]
     public void In_shooting_the_weapon_is_mounted_under_the_scope_and_every_shot_it_needs_is_pooled(string scene)
     {
         _host.LoadScene(scene);

@@ -103,6 +103,29 @@ public sealed class WorkshopPlayedTests : IDisposable
     }
 
     [Fact]
+    public void The_bars_listen_to_the_weapon_definition_only_while_they_show_so_a_level_left_behind_is_not_held_by_it()
+    {
+        Launch();
+        var config = Info.Weapon!.Config;
+        int Listeners() => config.onValuesChanged?.GetInvocationList().Length ?? 0;
+
+        // The definitions outlive the level; a hidden screen (never shown, so never destroyed) must not hang on one.
+        Assert.Equal(0, Listeners());
+        ToUnlock();
+        _host.Tap("NextButton");
+        _host.Tap("NextButton");
+        Assert.Equal(EGameStage.Assembling, Info.Stage);
+        Assert.Equal(1, Listeners());
+        _host.Tap("StartButton");
+        Assert.Equal(0, Listeners());
+
+        var level = GameController.Instance;
+        _host.StepWith(() => EventManagerObjectExtension.OnEvent(null, EventsGame.OnRestartLevel));
+        WaitForLevel(level);
+        Assert.Equal(0, Listeners());
+    }
+
+    [Fact]
     public void A_player_picks_a_weapon_builds_it_from_bought_parts_and_takes_it_into_the_level_and_the_save_keeps_it()
     {
         Launch(level: 3, coins: 1000);

@@ -18,7 +18,7 @@ public sealed class PeopleFromContentTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    public static TheoryData<string> Levels => new(["Harbor_1", "Harbor_2", "Harbor_3", "Hills_1", "Hills_2"]);
+    public static TheoryData<string> Levels => new(["Harbor_1", "Harbor_2", "Harbor_3", "Hills_1", "Hills_2", "Hills_3", "Hills_4", "Hills_5"]);
 
     private static void Post(string eventName, object? payload = null) => EventManagerObjectExtension.OnEvent(null, eventName, payload);
 
@@ -46,12 +46,14 @@ public sealed class PeopleFromContentTests : IDisposable
         var people = Start(level);
 
         Assert.Same(Assert.Single(people, p => p.Type == ENPCType.Player), Info.Player);
-        Assert.Equal(Info.Contract!.Count, people.Count(p => p.Type == ENPCType.Target));
+        // Targets walk, or ride inside a vehicle as destructible passengers (with civilians beside them).
+        var riders = _host.World.FindObjectsOfType<DestructableObjectController>().Where(d => d.Type is ENPCType.Target or ENPCType.Civilian).ToList();
+        Assert.Equal(Info.Contract!.Count, people.Count(p => p.Type == ENPCType.Target) + riders.Count(r => r.Type == ENPCType.Target));
         Assert.True(people.Count(p => p.Type == ENPCType.Civilian) >= 4);
         Assert.All(people, p => Assert.True(p.agent!.IsOnSurface, $"{p.Name} is off the surface at {p.Transform.Position}"));
         Assert.All(people, p => Assert.True(Vector3.Distance(p.points[p.currentPoint].Point.Position with { Y = 0 }, p.Transform.Position with { Y = 0 }) < 0.05f,
             $"{p.Name} stands at {p.Transform.Position}, not on its first point"));
-        Assert.Equal(people.Count, GameController.Instance!.npcs.Count);
+        Assert.Equal(people.Count + riders.Count, GameController.Instance!.npcs.Count);
         Assert.NotNull(_host.World.FindObjectOfType<HeadshootShower>());
         Assert.Equal(4, LeavePointManager.Instance!.leaveAreas.Length);
         Assert.Empty(_host.Capture.Messages(LogLevel.Error));

@@ -203,6 +203,21 @@ public sealed class EventManager : Behaviour
     /// <summary>How many handlers the name has now (deferred changes not counted).</summary>
     public int HandlerCount(string eventName) => handlers.TryGetValue(eventName, out var list) ? list.Count : 0;
 
+    /// <summary>How many handlers all names have together now: a level switch that leaves some behind shows here.</summary>
+    public int TotalHandlerCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var list in handlers.Values)
+            {
+                total += list.Count;
+            }
+
+            return total;
+        }
+    }
+
     /// <summary>Whether the name has a handler list at all; it goes once its last handler is removed.</summary>
     public bool HasName(string eventName) => handlers.ContainsKey(eventName);
 

@@ -47,6 +47,10 @@ public sealed class AutoPlayer : Behaviour
     private float deadline;
     private int picks;
     private float farthest;
+    private int trackedFrame = -1;
+    private float lastFrameAt;
+    private float lastFrameTime;
+    private float previousFrameTime;
 
     /// <summary>How many levels to play before stopping.</summary>
     public int Levels { get; set; } = 1;
@@ -324,9 +328,11 @@ public sealed class AutoPlayer : Behaviour
             if (under is { Type: ENPCType.Target } && steady)
             {
                 // A shot near the edge of someone running may slip past in the frame before it leaves: one well
-                // inside the body goes first; after half a second on the target, any hit will do.
+                // inside the body goes first; after half a second on the target, any hit will do. While the picture
+                // stutters a moving target is not fired at: it would jump before the round leaves.
                 onTarget++;
-                if (onTarget >= 2 && (Centred(WorldNow, under) || onTarget > 30) && BarrelClear(WorldNow, weapon))
+                if (onTarget >= 2 && (Centred(WorldNow, under) || onTarget > 30) && BarrelClear(WorldNow, weapon)
+                    && (Smooth() || !Moving(target)))
                 {
                     yield return Fire(weapon);
                     yield break;
@@ -483,6 +489,14 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Keeps each target's last mark position and a smoothed velocity, as an eye follows them.</summary>
     private void Track(List<BaseAIController> targets)
     {
+        // Once a frame, however many loops look.
+        if (trackedFrame == WorldNow.Time.FrameCount)
+        {
+            return;
+        }
+
+        trackedFrame = WorldNow.Time.FrameCount;
+        (previousFrameTime, lastFrameTime, lastFrameAt) = (lastFrameTime, Now - lastFrameAt, Now);
         var dt = WorldNow.Time.DeltaTime;
         foreach (var npc in targets)
         {
@@ -498,6 +512,11 @@ public sealed class AutoPlayer : Behaviour
             }
         }
     }
+
+    /// <summary>Whether the last frame came as quickly as the one before it, and within a 20th of a second.</summary>
+    private bool Smooth() => lastFrameTime <= 0.05f && lastFrameTime <= (previousFrameTime * 1.5f) + 0.002f;
+
+    private bool Moving(BaseAIController npc) => motion.TryGetValue(npc, out var seen) && seen.Velocity.Length() > 1f;
 
     /// <summary>
     /// The target to go for: runners first (they are leaving), then the one nearest the crosshair; a target lately

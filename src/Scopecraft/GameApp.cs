@@ -49,11 +49,6 @@ public static class GameApp
             return UsageError;
         }
 
-        if (options.DataDir is not null)
-        {
-            Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, Path.GetFullPath(options.DataDir));
-        }
-
         if (options.Headless && options.Screenshot is not null)
         {
             Console.Error.WriteLine("--screenshot needs the window: leave out --headless.");
@@ -66,21 +61,35 @@ public static class GameApp
             return UsageError;
         }
 
-        if (options.Levels <= 0)
-        {
-            Console.Error.WriteLine("--levels needs a positive number of levels.");
-            return UsageError;
-        }
-
         if (options.Levels != 1 && !options.Autoplay)
         {
             Console.Error.WriteLine("--levels says how many levels --autoplay plays: give --autoplay too.");
             return UsageError;
         }
 
+        // The data folder is resolved once and handed to the save, the log, the data-folder lock and the window.
+        var data = options.DataDir is { } chosen ? Path.GetFullPath(chosen) : AppPaths.DataFolder;
+        if (options.DataDir is not null && UnusableFolder(data) is { } unusable)
+        {
+            Console.Error.WriteLine($"--data-dir {data} cannot hold the game's progress: {unusable}.");
+            return UsageError;
+        }
+
+        if (options.Screenshot is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { } shotFolder && !Directory.Exists(shotFolder))
+        {
+            Console.Error.WriteLine($"--screenshot {shot}: the folder {shotFolder} does not exist; the game writes a picture only into a folder that is there.");
+            return UsageError;
+        }
+
+        if (options.Level is { } level && UnknownLevel(level, options.ContentDir) is { } known)
+        {
+            Console.Error.WriteLine($"--level {level}: there is no such level. The levels are: {known}.");
+            return UsageError;
+        }
+
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        using var file = OpenLogFile();
+        using var file = OpenLogFile(data);
         if (file is not null)
         {
             Log.AddSink(file);
@@ -88,7 +97,7 @@ public static class GameApp
 
         try
         {
-            return RunLogged(options);
+            return RunLogged(options, data);
         }
         finally
         {
@@ -100,9 +109,9 @@ public static class GameApp
         }
     }
 
-    private static int RunLogged(GameOptions options)
+    private static int RunLogged(GameOptions options, string data)
     {
-        using var claim = ClaimDataFolder(out var refused);
+        using var claim = ClaimDataFolder(data, out var refused);
         if (refused)
         {
             return DataFolderInUse;
@@ -114,7 +123,7 @@ public static class GameApp
         GameWindow? window = null;
         try
         {
-            if (CheckContent(options, ref window) is { } refusal)
+            if (CheckContent(options, data, ref window) is { } refusal)
             {
                 return refusal;
             }
@@ -125,7 +134,7 @@ public static class GameApp
                 return 0;
             }
 
-            return RunGame(options, ref window);
+            return RunGame(options, data, ref window);
         }
         finally
         {
@@ -134,14 +143,14 @@ public static class GameApp
     }
 
     /// <summary>The exit code when the content is broken (or there is no display for the window); null when play may go on.</summary>
-    private static int? CheckContent(GameOptions options, ref GameWindow? window)
+    private static int? CheckContent(GameOptions options, string data, ref GameWindow? window)
     {
         DisplayUnavailableException? noDisplay = null;
         if (!options.Headless)
         {
             try
             {
-                window = GameWindow.Open(WindowFor(options));
+                window = GameWindow.Open(WindowFor(options, data));
             }
             catch (DisplayUnavailableException ex)
             {
@@ -153,7 +162,7 @@ public static class GameApp
         var clock = MilliStopwatch.StartNew();
         string? contentRoot = null;
         string? fingerprint = null;
-        var memo = Path.Combine(AppPaths.DataFolder, "content-checked.txt");
+        var memo = Path.Combine(data, "content-checked.txt");
         try
         {
             contentRoot = options.ContentDir is { } dir ? Path.GetFullPath(dir) : ContentPaths.FindContentRoot();
@@ -207,14 +216,15 @@ public static class GameApp
         return null;
     }
 
-    private static int RunGame(GameOptions options, ref GameWindow? window)
+    private static int RunGame(GameOptions options, string data, ref GameWindow? window)
     {
         if (options.ResetProgress)
         {
-            ResetProgress();
+            ResetProgress(data);
         }
 
-        using var store = SqliteSettingsStore.Open(AppPaths.SaveFile);
+        using var store = SqliteSettingsStore.Open(Path.Combine(data, AppPaths.SaveFileName));
+
         // The player program without a window runs on a clock of its own frames: as fast as the machine allows, and
         // the same run every time.
         var autoplayClock = options.Autoplay && options.Headless ? new ManualTimeSource() : null;
@@ -226,8 +236,8 @@ public static class GameApp
         {
             var scenes = Catalogue.Install(world, options.ContentDir);
             var analytics = LocalAnalytics.For(world);
-            analytics.EventsFile = Path.Combine(AppPaths.DataFolder, "analytics", "events.jsonl");
-            analytics.RemoteConfigFile = Path.Combine(AppPaths.DataFolder, "remote-settings.json");
+            analytics.EventsFile = Path.Combine(data, "analytics", "events.jsonl");
+            analytics.RemoteConfigFile = Path.Combine(data, "remote-settings.json");
             var ads = LocalAdService.For(world);
             ads.Enabled = !options.NoAds && store.GetInt(NoAdsSetting) != 1;
             if (!ads.Enabled)
@@ -284,7 +294,7 @@ public static class GameApp
             world.Scenes.LoadScene(first);
             var exit = options.Headless
                 ? bot is not null && autoplayClock is not null ? RunAutoplay(world, autoplayClock, bot, options.Frames) : RunHeadless(world, options.Seconds, options.Frames)
-                : RunWindowed(world, options, TakeWindow(ref window), bot);
+                : RunWindowed(world, options, data, TakeWindow(ref window), bot);
             if (broken is not null)
             {
                 Log.Error($"The game's content is broken and the game cannot go on: {broken.Message}");
@@ -354,10 +364,10 @@ public static class GameApp
     /// Runs the game in the window until the player closes it or the game quits; an automated run (with
     /// <c>--frames</c> or <c>--screenshot</c>) ends after its frames, writing the last one as a PNG when asked.
     /// </summary>
-    private static int RunWindowed(World world, GameOptions options, GameWindow? opened, AutoPlayer? bot)
+    private static int RunWindowed(World world, GameOptions options, string data, GameWindow? opened, AutoPlayer? bot)
     {
         var contentRoot = world.Resources.ContentRoot ?? ContentPaths.FindContentRoot();
-        using var host = opened is not null ? DesktopHost.Open(world, opened, contentRoot) : DesktopHost.Open(world, WindowFor(options), contentRoot);
+        using var host = opened is not null ? DesktopHost.Open(world, opened, contentRoot) : DesktopHost.Open(world, WindowFor(options, data), contentRoot);
 
         // Until the game's screens exist, N walks the stages of the level.
         host.BindKey('N', () => EventManagerObjectExtension.OnEvent(null, EventsGame.DoNextStage));
@@ -424,7 +434,51 @@ public static class GameApp
         return bot.IsDone && bot.AllWon ? 0 : 1;
     }
 
-    private static WindowOptions WindowFor(GameOptions options) => new() { Fullscreen = options.Fullscreen, PauseWhenAway = !options.Automated };
+    /// <summary>A data folder chosen for this run (--data-dir, or the environment's) keeps the F12 pictures too; else they go to the pictures folder.</summary>
+    private static WindowOptions WindowFor(GameOptions options, string data) => new()
+    {
+        Fullscreen = options.Fullscreen,
+        PauseWhenAway = !options.Automated,
+        ScreenshotFolder = options.DataDir is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(AppPaths.DataDirVariable))
+            ? Path.Combine(data, "screenshots")
+            : null,
+    };
+
+    /// <summary>Why a folder named for the progress cannot hold it (a file in its place, no right to write); null when it can.</summary>
+    private static string? UnusableFolder(string folder)
+    {
+        if (File.Exists(folder))
+        {
+            return "it is a file, not a folder";
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, string.Empty);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"it cannot be written to ({ex.Message})";
+        }
+    }
+
+    /// <summary>The known levels, when <paramref name="level"/> is not one of them; null when it is (or the catalogue cannot be read, which the content check then reports).</summary>
+    private static string? UnknownLevel(string level, string? contentDir)
+    {
+        try
+        {
+            var names = SceneCatalogue.ReadNames(contentDir is { } dir ? Path.GetFullPath(dir) : ContentPaths.FindContentRoot());
+            return names.Contains(level) ? null : string.Join(", ", names);
+        }
+        catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>The window opened for the launch screen, handed on: whoever takes it disposes it.</summary>
     private static GameWindow? TakeWindow(ref GameWindow? window)
@@ -458,9 +512,10 @@ public static class GameApp
     }
 
     /// <summary>Deletes the save file (with its journal) before it is opened, so the game starts afresh.</summary>
-    private static void ResetProgress()
+    private static void ResetProgress(string data)
     {
-        foreach (var file in new[] { AppPaths.SaveFile, AppPaths.SaveFile + "-wal", AppPaths.SaveFile + "-shm" })
+        var save = Path.Combine(data, AppPaths.SaveFileName);
+        foreach (var file in new[] { save, save + "-wal", save + "-shm" })
         {
             if (File.Exists(file))
             {
@@ -468,39 +523,39 @@ public static class GameApp
             }
         }
 
-        Log.Info($"Progress reset: {AppPaths.SaveFile} starts empty.");
+        Log.Info($"Progress reset: {save} starts empty.");
     }
 
     /// <summary>
     /// The data folder for this run alone; refused when another copy of the game holds it. A folder that cannot be
     /// claimed for another reason (no permission, a full disk) is left to the save, which says what is wrong.
     /// </summary>
-    private static DataFolderLock? ClaimDataFolder(out bool refused)
+    private static DataFolderLock? ClaimDataFolder(string data, out bool refused)
     {
         refused = false;
         try
         {
-            var claim = DataFolderLock.TryAcquire(AppPaths.DataFolder);
+            var claim = DataFolderLock.TryAcquire(data);
             if (claim is null)
             {
                 refused = true;
-                Log.Error($"Another copy of Scopecraft is already running on the data folder {AppPaths.DataFolder}: close it first, or give this one another folder with --data-dir.");
+                Log.Error($"Another copy of Scopecraft is already running on the data folder {data}: close it first, or give this one another folder with --data-dir.");
             }
 
             return claim;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The data folder {AppPaths.DataFolder} cannot be claimed for this run ({ex.Message}).");
+            Log.Warning($"The data folder {data} cannot be claimed for this run ({ex.Message}).");
             return null;
         }
     }
 
-    private static FileLogSink? OpenLogFile()
+    private static FileLogSink? OpenLogFile(string data)
     {
         try
         {
-            return new FileLogSink(Path.Combine(AppPaths.LogFolder, "scopecraft.log"));
+            return new FileLogSink(Path.Combine(data, AppPaths.LogFolderName, "scopecraft.log"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Scopecraft;
 
-var level = new Option<string?>("--level") { Description = "Start at this scene of the catalogue instead of the player's current level." };
+var level = new Option<string?>("--level") { HelpName = "name", Description = "Start at this scene of the catalogue instead of the player's current level." };
 var headless = new Option<bool>("--headless") { Description = "Run without a window." };
 var seconds = new Option<float>("--seconds")
 {
@@ -22,17 +22,63 @@ var seconds = new Option<float>("--seconds")
         return 0f;
     },
 };
-var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
-var screenshot = new Option<string?>("--screenshot") { Description = $"Write the last frame to this PNG file and quit (after --frames frames, {GameOptions.DefaultScreenshotFrames} by default)." };
+var frames = new Option<int?>("--frames")
+{
+    Description = "Quit after this many frames.",
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
+        {
+            return value;
+        }
+
+        result.AddError($"--frames needs a whole number of frames above 0 such as 120, not \"{text}\".");
+        return null;
+    },
+};
+var screenshot = new Option<string?>("--screenshot") { HelpName = "file", Description = $"Write the last frame to this PNG file and quit (after --frames frames, {GameOptions.DefaultScreenshotFrames} by default)." };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 switches)." };
 var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the saved progress and start afresh." };
-var stage = new Option<EGameStage?>("--stage") { Description = "Take each level straight to this stage once it has started (for example Shooting)." };
-var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress, logs and screenshots in this folder." };
-var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's times (every part in milliseconds, and total_ms) to this CSV file." };
+var stages = string.Join(", ", Enum.GetNames<EGameStage>());
+var stage = new Option<EGameStage?>("--stage")
+{
+    Description = $"Take each level straight to this stage once it has started: one of {stages}.",
+    HelpName = "stage",
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (Enum.TryParse<EGameStage>(text, ignoreCase: true, out var value) && Enum.IsDefined(value) && !int.TryParse(text, out _))
+        {
+            return value;
+        }
+
+        result.AddError($"--stage needs one of {stages}, not \"{text}\".");
+        return null;
+    },
+};
+var dataDir = new Option<string?>("--data-dir") { HelpName = "folder", Description = "Keep progress, logs and screenshots in this folder." };
+var frameTimes = new Option<string?>("--frame-times") { HelpName = "file", Description = "Write each frame's times (every part in milliseconds, and total_ms) to this CSV file." };
 var noAds = new Option<bool>("--no-ads") { Description = "Show no advertising: rewarded offers are given at once." };
-var contentDir = new Option<string?>("--content") { Description = "Read the game's content from this folder." };
+var contentDir = new Option<string?>("--content") { HelpName = "folder", Description = "Read the game's content from this folder." };
 var autoplay = new Option<bool>("--autoplay") { Description = "Let the player program play (watch it in the window; with --headless it plays as fast as it can), print one line per level and exit 0 when every level was won, 1 otherwise." };
-var levels = new Option<int>("--levels") { Description = "How many levels --autoplay plays, from the save's current level or the one --level names.", DefaultValueFactory = _ => 1 };
+var levels = new Option<int>("--levels")
+{
+    Description = "How many levels --autoplay plays, from the save's current level or the one --level names.",
+    HelpName = "count",
+    DefaultValueFactory = _ => 1,
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
+        {
+            return value;
+        }
+
+        result.AddError($"--levels needs a whole number of levels above 0 such as 5, not \"{text}\".");
+        return 1;
+    },
+};
 var checkContent = new Option<bool>("--check-content") { Description = "Check every content file and level, print one line per problem (file, JSON path, reason) and exit: 2 when there is any, 0 when none." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
@@ -41,6 +87,15 @@ var root = new RootCommand("Scopecraft: assemble your rifle, look through the sc
     autoplay, levels,
     checkContent,
 };
+// Help fits a terminal of 100 columns (or a narrower one), and the same when it is piped to a file.
+foreach (var option in root.Options)
+{
+    if (option is System.CommandLine.Help.HelpOption { Action: System.CommandLine.Help.HelpAction help })
+    {
+        help.MaxWidth = Console.IsOutputRedirected ? 100 : Math.Clamp(Console.WindowWidth, 40, 100);
+    }
+}
+
 root.SetAction(result => GameApp.Run(new GameOptions
 {
     Level = result.GetValue(level),

@@ -26,6 +26,26 @@ public static class SceneCatalogue
         ArgumentNullException.ThrowIfNull(types);
         ArgumentNullException.ThrowIfNull(prefabs);
 
+        var entries = ReadEntries(contentRoot, name => world.Scenes.IndexOf(name) >= 0);
+        world.Resources.ContentRoot = contentRoot;
+        world.Resources.Types = types;
+        foreach (var (name, file, sceneFile) in entries)
+        {
+            world.Scenes.Register(name, new JsonSceneSource(sceneFile, types, prefabs, file));
+        }
+
+        return [.. entries.Select(e => e.Name)];
+    }
+
+    /// <summary>The scene names of the catalogue in build order, checked as <see cref="RegisterAll"/> checks them.</summary>
+    public static IReadOnlyList<string> ReadNames(string contentRoot)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        return [.. ReadEntries(contentRoot, static _ => false).Select(static e => e.Name)];
+    }
+
+    private static List<(string Name, string File, string FullPath)> ReadEntries(string contentRoot, Func<string, bool> registered)
+    {
         var fullPath = Path.Combine(contentRoot, CatalogueFile);
         if (!File.Exists(fullPath))
         {
@@ -55,7 +75,7 @@ public static class SceneCatalogue
                         throw new ContentException(CatalogueFile, at, $"scene \"{name}\" is listed twice");
                     }
 
-                    if (world.Scenes.IndexOf(name) >= 0)
+                    if (registered(name))
                     {
                         throw new ContentException(CatalogueFile, at, $"a scene named \"{name}\" is already registered");
                     }
@@ -72,13 +92,6 @@ public static class SceneCatalogue
             }
         }
 
-        world.Resources.ContentRoot = contentRoot;
-        world.Resources.Types = types;
-        foreach (var (name, file, sceneFile) in entries)
-        {
-            world.Scenes.Register(name, new JsonSceneSource(sceneFile, types, prefabs, file));
-        }
-
-        return [.. entries.Select(e => e.Name)];
+        return entries;
     }
 }

@@ -23,14 +23,37 @@ public sealed class AppExitCodeTests : IDisposable
     [InlineData("--headless --seconds 0,5", 4, "--seconds needs a positive number")]
     [InlineData("--headless --seconds 0.05", 0, "Ran ")]
     [InlineData("--frames 2", 3, "no X server answers on display \":7741\"")]
-    [InlineData("--headless --autoplay --levels 0", 4, "--levels needs a positive number of levels")]
+    [InlineData("--bogus", 4, "Unrecognized command or argument '--bogus'")]
+    [InlineData("--headless --frames abc", 4, "--frames needs a whole number of frames above 0 such as 120, not \"abc\"")]
+    [InlineData("--headless --seconds -5", 4, "--seconds needs a positive number of seconds such as 2.5, not \"-5\"")]
+    [InlineData("--stage Bogus", 4, "--stage needs one of None, Init, DailyReward")]
+    [InlineData("--headless --level NoSuch", 4, "--level NoSuch: there is no such level. The levels are: Boot, ")]
+    [InlineData("--headless --data-dir {file}", 4, "cannot hold the game's progress: it is a file, not a folder")]
+    [InlineData("--screenshot {missing}/x.png", 4, "does not exist; the game writes a picture only into a folder that is there")]
+    [InlineData("--headless --autoplay --levels 0", 4, "--levels needs a whole number of levels above 0 such as 5, not \"0\"")]
     [InlineData("--headless --levels 2", 4, "--levels says how many levels --autoplay plays")]
     public void The_game_says_what_is_wrong_and_exits_with_its_code(string arguments, int exit, string words)
     {
-        var (code, output) = RunApp(arguments);
+        Directory.CreateDirectory(_data);
+        var file = Path.Combine(_data, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var missing = Path.Combine(_data, "no-such-folder");
+        var (code, output) = RunApp(arguments.Replace("{file}", file, StringComparison.Ordinal).Replace("{missing}", missing, StringComparison.Ordinal));
 
         Assert.True(code == exit, $"exit {code}: {output}");
         Assert.Contains(words, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", output, StringComparison.Ordinal); // plain words, no type names
+        Assert.False(Directory.Exists(missing), "a folder was made for the screenshot");
+    }
+
+    [Fact]
+    public void The_help_fits_a_terminal_of_a_hundred_columns()
+    {
+        var (code, output) = RunApp("--help");
+
+        Assert.Equal(0, code);
+        Assert.Contains("--stage <stage>", output, StringComparison.Ordinal);
+        Assert.All(output.Split('\n'), line => Assert.True(line.TrimEnd('\r').Length <= 100, $"too wide: {line}"));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(0, settings.Collectables);
 
         Win(settings);
-        Assert.Single(_host.Capture.Messages(LogLevel.Info), m => m == "here");
+        Assert.Single(_host.Capture.Messages(LogLevel.Debug), m => m == "here");
 
         settings.OnLevelLoadStarted();
         settings.Collectables = 9;

@@ -159,7 +159,7 @@ public sealed class LevelOutcomeTests : IDisposable
         _host.Step();
 
         Assert.Equal([EGameStage.Init, EGameStage.Contract], level.Listener.Stages);
-        Assert.True(_host.Logged(Scopecraft.Engine.Diagnostics.LogLevel.Info, "sending level info"));
+        Assert.True(_host.Logged(Scopecraft.Engine.Diagnostics.LogLevel.Debug, "sending level info"));
         LevelFixture.Post(EventsGame.DoNextStage, EGameStage.Shooting); // the stage handlers came with the announcement
         var stages = RecordStages(level.Info);
         level["Civilian"].Kill();

@@ -241,7 +241,7 @@ public sealed class GameSettings : SettingsSingleton<GameSettings>
             return;
         }
 
-        Log.Info("here");
+        Log.Debug("here");
         CurrentSettingLevel = 0;
         if (tutorial.setting is not null && CurrentSetting == tutorial.setting.CollectionName)
         {

@@ -123,7 +123,7 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSessio
     {
         ArgumentNullException.ThrowIfNull(scene);
         var settings = Settings;
-        Log.Info("scene:" + scene.Name + " " + settings.CurrentSetting);
+        Log.Debug("scene:" + scene.Name + " " + settings.CurrentSetting);
         var current = settings.GetCurrentScene();
         if (Scenes.ActiveScene.Name != current)
         {
@@ -233,7 +233,7 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSessio
 
         // The level is playing: a load started from now on (the preload after a win) waits to be released.
         canActivate = false;
-        Log.Info("sending level info");
+        Log.Debug("sending level info");
         this.OnEvent(EventsLoader.OnLevelLoaded, info);
     }
 

@@ -2,8 +2,8 @@ using Core.Data;
 using Core.Loader;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Scenes;
 using Scopecraft.Engine.Resources;
+using Scopecraft.Engine.Scenes;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Engine.Timing;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core.Pool;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Resources;
 using Scopecraft.Engine.Scenes;
 
 namespace Scopecraft.Content;

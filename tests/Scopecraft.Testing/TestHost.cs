@@ -73,8 +73,12 @@ public sealed class TestHost : IDisposable
         Step(Math.Max(frames, 1), delta);
     }
 
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 600, float delta = Frame)
+    /// <summary>
+    /// Runs frames until the condition holds; fails after <paramref name="maxFrames"/> saying what it waited for (the
+    /// condition as written, unless <paramref name="waitingFor"/> names it), for how long, and in which scene.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 600, float delta = Frame,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string? waitingFor = null)
     {
         for (var i = 0; i < maxFrames; i++)
         {
@@ -88,7 +92,9 @@ public sealed class TestHost : IDisposable
 
         if (!condition())
         {
-            throw new TimeoutException($"Condition still false after {maxFrames} frames.");
+            var scene = World.Scenes.ActiveScene.Name;
+            throw new TimeoutException(
+                $"Still waiting after {maxFrames} frames ({maxFrames * delta:0.0} s of game time, in scene \"{scene}\") for: {waitingFor ?? "the condition"}.");
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Core.Data;
 using Scopecraft.Content;
 using Scopecraft.Engine.Input;
 using Scopecraft.Engine.Objects;

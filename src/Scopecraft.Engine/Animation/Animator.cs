@@ -1,6 +1,5 @@
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Timing;
 
 namespace Scopecraft.Engine.Animation;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Scopecraft.Engine.Objects;
 
 namespace Scopecraft.Engine.Animation;

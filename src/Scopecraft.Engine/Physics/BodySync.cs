@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.LinearMath;
-using Scopecraft.Engine.Objects;
 
 namespace Scopecraft.Engine.Physics;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
-using Scopecraft.Engine.Routines;
 
 /// <summary>
 /// Shooting with auto-fire: a self-firing weapon starts firing a short delay after a living enemy or target comes

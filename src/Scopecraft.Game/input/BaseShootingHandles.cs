@@ -2,7 +2,6 @@ using System.Numerics;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Input;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Routines;
 using Scopecraft.Engine.Tweens;
 
 /// <summary>

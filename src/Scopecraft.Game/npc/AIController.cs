@@ -3,7 +3,6 @@ using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
-using Scopecraft.Engine.Routines;
 
 /// <summary>
 /// A person who walks: follows a route of points over the walkable surface while the level is in the shooting stage,

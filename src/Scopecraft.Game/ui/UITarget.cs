@@ -1,6 +1,6 @@
-using Scopecraft.Engine.UI;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.UI;
 
 /// <summary>
 /// The mark floating above a target (in a world panel under the NPC, drawn through the main camera): shown only above

@@ -1,6 +1,6 @@
+using System.Numerics;
 using Core.Pool;
 using Scopecraft.Engine.Diagnostics;
-using System.Numerics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Tweens;
 

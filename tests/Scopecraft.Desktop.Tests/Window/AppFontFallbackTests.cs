@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Scopecraft.Desktop.Tests.Support;
 
 namespace Scopecraft.Desktop.Tests.Window;

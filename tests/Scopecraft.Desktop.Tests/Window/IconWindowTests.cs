@@ -1,4 +1,3 @@
-using System.Numerics;
 using Core.Pool;
 using Raylib_cs;
 using Scopecraft.Content;

@@ -1,4 +1,3 @@
-using Core.Data;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Testing;

@@ -1,7 +1,5 @@
-using Core.Data;
 using Scopecraft.Content;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Storage;
 using Scopecraft.Engine.Tweens;
 using Scopecraft.Testing;
 

@@ -1,5 +1,4 @@
 using Core.Data;
-using Core.Pool;
 using Scopecraft.Game.Tests.Pool;
 using Scopecraft.Game.Tests.Store;
 using Scopecraft.Testing;

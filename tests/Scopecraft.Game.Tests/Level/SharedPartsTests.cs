@@ -1,6 +1,5 @@
 using Core.Pool;
 using Scopecraft.Content;
-using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Resources;
 using Scopecraft.Testing;

@@ -2,10 +2,8 @@ using System.Numerics;
 using Core.Data;
 using Scopecraft.Content;
 using Scopecraft.Engine.Input;
-using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Storage;
-using Scopecraft.Engine.UI;
 using Scopecraft.Game.Tests.Economy;
 using Scopecraft.Testing;
 

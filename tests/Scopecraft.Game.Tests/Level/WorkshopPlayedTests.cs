@@ -1,6 +1,4 @@
 using System.Numerics;
-using Core.Data;
-using Core.Pool;
 using Scopecraft.Content;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Core.Pool;
 using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.People;
 using Scopecraft.Engine.Animation;

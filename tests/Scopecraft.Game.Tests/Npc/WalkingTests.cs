@@ -1,6 +1,5 @@
 using System.Numerics;
 using Scopecraft.Engine.Navigation;
-using Scopecraft.Engine.Objects;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Npc;

@@ -2,7 +2,6 @@ using Scopecraft.Content;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Services;
-using Scopecraft.Engine.Storage;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Services;

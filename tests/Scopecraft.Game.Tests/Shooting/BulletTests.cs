@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core.Pool;
-using Scopecraft.Engine.Objects;
 using Scopecraft.Game.Tests.Npc;
 using Scopecraft.Testing;
 

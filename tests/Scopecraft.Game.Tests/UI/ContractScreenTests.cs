@@ -1,6 +1,5 @@
 using System.Numerics;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.UI;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.UI;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Scopecraft.Engine.Input;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Physics;
-using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Tweens;
 using Scopecraft.Engine.UI;
 using Scopecraft.Game.Tests.Level;

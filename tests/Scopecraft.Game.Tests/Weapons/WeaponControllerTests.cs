@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core.Pool;
-using Scopecraft.Engine.Objects;
 using Scopecraft.Testing;
 using static Scopecraft.Game.Tests.Pool.PoolFixture;
 

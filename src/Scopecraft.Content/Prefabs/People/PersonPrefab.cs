@@ -2,9 +2,9 @@ using System.Numerics;
 using Scopecraft.Engine.Animation;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.UI;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
+using Scopecraft.Engine.UI;
 using static Scopecraft.Content.Prefabs.People.PersonBones;
 
 namespace Scopecraft.Content.Prefabs.People;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Rendering;
-using Scopecraft.Engine.Physics;
 using Scopecraft.Content.Prefabs.Effects;
+using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Physics;
+using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Places.Hills.HillsParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Hills;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Input;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.UI;
 using static AutoPlayerEye;

@@ -72,6 +72,16 @@ public static class Catalogue
         prefabs.Register(Prefabs.Places.Hills.TractorPrefab.Name, Prefabs.Places.Hills.TractorPrefab.Build);
         prefabs.Register(Prefabs.Places.Hills.FeteTentPrefab.Name, Prefabs.Places.Hills.FeteTentPrefab.Build);
         prefabs.Register(Prefabs.Places.Hills.BuntingPrefab.Name, Prefabs.Places.Hills.BuntingPrefab.Build);
+
+        // The old town square at dusk.
+        prefabs.Register(Prefabs.Places.Oldtown.TownHousePrefab.Name, Prefabs.Places.Oldtown.TownHousePrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.ArcadePrefab.Name, Prefabs.Places.Oldtown.ArcadePrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.ClockTowerPrefab.Name, Prefabs.Places.Oldtown.ClockTowerPrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.FountainPrefab.Name, Prefabs.Places.Oldtown.FountainPrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.TownLampPrefab.Name, Prefabs.Places.Oldtown.TownLampPrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.CafeTablePrefab.Name, Prefabs.Places.Oldtown.CafeTablePrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.MarketStallPrefab.Name, Prefabs.Places.Oldtown.MarketStallPrefab.Build);
+        prefabs.Register(Prefabs.Places.Oldtown.CobblesPrefab.Name, Prefabs.Places.Oldtown.CobblesPrefab.Build);
         return prefabs;
     }
 

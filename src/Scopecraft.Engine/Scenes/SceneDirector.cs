@@ -130,7 +130,8 @@ public sealed class SceneDirector
     public void LoadScene(int buildIndex) => LoadScene(RequireIndex(buildIndex));
 
     /// <summary>
-    /// Builds a scene as a load would but never brings it to life: no lifecycle call runs and nothing loaded changes.
+    /// Builds a scene as a load would (what lays itself out from its fields does so) but never brings it to life: no
+    /// lifecycle call runs and nothing loaded changes.
     /// <paramref name="inspect"/> sees the built scene's roots as they will stand once live; then every object built is destroyed. For checking
     /// content before play. A build that throws passes the exception on and leaves nothing behind.
     /// </summary>
@@ -145,6 +146,7 @@ public sealed class SceneDirector
         try
         {
             _catalogue[IndexOf(name)].Source.Build(_world, scene);
+            FinishBuild(scene);
 
             // Read as it will stand once live (what is active, which colliders are static), as a background load
             // reads it: the scene is in no list and the world is suspended, so nothing in it runs meanwhile.
@@ -304,6 +306,24 @@ public sealed class SceneDirector
         return error;
     }
 
+    /// <summary>
+    /// The last step of building a scene, for a load and an inspection alike: what lays itself out from its fields
+    /// (<see cref="ISceneBuilt"/>) does so, so an inspection reads the scene as a load would make it.
+    /// </summary>
+    private static void FinishBuild(Scene scene)
+    {
+        var built = new List<ISceneBuilt>();
+        foreach (var root in scene.Roots.ToArray())
+        {
+            root.GetComponentsInChildren(built, includeInactive: true);
+        }
+
+        foreach (var component in built)
+        {
+            component.OnSceneBuilt();
+        }
+    }
+
     /// <summary>Builds a scene that is not loaded yet: nothing in it is live and no search finds it.</summary>
     private (Scene? Scene, Exception? Error) Build(string name)
     {
@@ -317,16 +337,7 @@ public sealed class SceneDirector
         try
         {
             _catalogue[buildIndex].Source.Build(_world, scene);
-            var built = new List<ISceneBuilt>();
-            foreach (var root in scene.Roots.ToArray())
-            {
-                root.GetComponentsInChildren(built, includeInactive: true);
-            }
-
-            foreach (var component in built)
-            {
-                component.OnSceneBuilt();
-            }
+            FinishBuild(scene);
         }
         catch (Exception ex)
         {

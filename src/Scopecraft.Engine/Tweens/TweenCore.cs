@@ -1,8 +1,6 @@
 using System.Numerics;
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Rendering;
-using Scopecraft.Engine.UI;
 
 namespace Scopecraft.Engine.Tweens;
 
@@ -22,6 +20,7 @@ internal sealed class TweenCore
     public TweenKind Kind;
     public object? Target;
     public object? Owner;
+    public ITweenProperty? Property;
     public Func<float>? Getter;
     public Action<float>? Setter;
 
@@ -64,6 +63,7 @@ internal sealed class TweenCore
         Kind = default;
         Target = null;
         Owner = null;
+        Property = null;
         Getter = null;
         Setter = null;
         From = To = default;
@@ -129,20 +129,9 @@ internal sealed class TweenCore
         Started = true;
         switch (Kind)
         {
-            case TweenKind.Position: From = Widen(((Transform)Target!).Position); break;
-            case TweenKind.LocalPosition: From = Widen(((Transform)Target!).LocalPosition); break;
+            case TweenKind.Property: From = Property!.Read(Target!); break;
             case TweenKind.Rotation: FromRotation = ((Transform)Target!).Rotation; break;
             case TweenKind.LocalRotation: FromRotation = ((Transform)Target!).LocalRotation; break;
-            case TweenKind.EulerAngles: From = Widen(((Transform)Target!).EulerAngles); break;
-            case TweenKind.LocalEulerAngles: From = Widen(((Transform)Target!).LocalEulerAngles); break;
-            case TweenKind.Scale: From = Widen(((Transform)Target!).LocalScale); break;
-            case TweenKind.FieldOfView: From.X = ((Camera)Target!).FieldOfView; break;
-            case TweenKind.Fill: From.X = ((Image)Target!).FillAmount; break;
-            case TweenKind.Color:
-                var color = ((Image)Target!).color;
-                From = new Vector4(color.r, color.g, color.b, color.a);
-                break;
-            case TweenKind.Alpha: From.X = ((CanvasGroup)Target!).Alpha; break;
             case TweenKind.Float: From.X = Getter!(); break;
             case TweenKind.ShakeRotation:
                 FromRotation = ((Transform)Target!).LocalRotation;
@@ -207,15 +196,7 @@ internal sealed class TweenCore
     {
         switch (Kind)
         {
-            case TweenKind.Position: ((Transform)Target!).Position = Narrow(value); break;
-            case TweenKind.LocalPosition: ((Transform)Target!).LocalPosition = Narrow(value); break;
-            case TweenKind.EulerAngles: ((Transform)Target!).EulerAngles = Narrow(value); break;
-            case TweenKind.LocalEulerAngles: ((Transform)Target!).LocalEulerAngles = Narrow(value); break;
-            case TweenKind.Scale: ((Transform)Target!).LocalScale = Narrow(value); break;
-            case TweenKind.FieldOfView: ((Camera)Target!).FieldOfView = value.X; break;
-            case TweenKind.Fill: ((Image)Target!).FillAmount = value.X; break;
-            case TweenKind.Color: ((Image)Target!).color = new Color(value.X, value.Y, value.Z, value.W); break;
-            case TweenKind.Alpha: ((CanvasGroup)Target!).Alpha = value.X; break;
+            case TweenKind.Property: Property!.Write(Target!, value); break;
             case TweenKind.Float: Setter!(value.X); break;
         }
     }
@@ -306,7 +287,7 @@ internal sealed class TweenCore
 
     internal static Vector4 Widen(Vector3 value) => new(value, 0f);
 
-    private static Vector3 Narrow(Vector4 value) => new(value.X, value.Y, value.Z);
+    internal static Vector3 Narrow(Vector4 value) => new(value.X, value.Y, value.Z);
 
     private static bool IsGone(object? target) => target switch
     {

@@ -1,22 +1,26 @@
 using System.Numerics;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Rendering;
-using Scopecraft.Engine.UI;
 
 namespace Scopecraft.Engine.Tweens;
 
 /// <summary>
-/// Tweens of engine objects. Each starts from the property's value when the tween starts (after its delay), runs on
+/// Tweens of transforms (the UI's and the camera's live beside their types). Each starts from the property's value when the tween starts (after its delay), runs on
 /// game time with <see cref="Tweens.DefaultEase"/>, sets the exact end value when it completes, and is killed
 /// silently when its object is destroyed.
 /// </summary>
 public static class TweenExtensions
 {
+    private static readonly TweenProperty<Transform> Position = new(static t => TweenCore.Widen(t.Position), static (t, v) => t.Position = TweenCore.Narrow(v));
+    private static readonly TweenProperty<Transform> LocalPosition = new(static t => TweenCore.Widen(t.LocalPosition), static (t, v) => t.LocalPosition = TweenCore.Narrow(v));
+    private static readonly TweenProperty<Transform> EulerAngles = new(static t => TweenCore.Widen(t.EulerAngles), static (t, v) => t.EulerAngles = TweenCore.Narrow(v));
+    private static readonly TweenProperty<Transform> LocalEulerAngles = new(static t => TweenCore.Widen(t.LocalEulerAngles), static (t, v) => t.LocalEulerAngles = TweenCore.Narrow(v));
+    private static readonly TweenProperty<Transform> Scale = new(static t => TweenCore.Widen(t.LocalScale), static (t, v) => t.LocalScale = TweenCore.Narrow(v));
+
     public static Tween TweenPosition(this Transform transform, Vector3 to, float duration) =>
-        Vector(transform, TweenKind.Position, to, duration);
+        Vector(transform, Position, to, duration);
 
     public static Tween TweenLocalPosition(this Transform transform, Vector3 to, float duration) =>
-        Vector(transform, TweenKind.LocalPosition, to, duration);
+        Vector(transform, LocalPosition, to, duration);
 
     /// <summary>Turns the world rotation to <paramref name="to"/> the short way round.</summary>
     public static Tween TweenRotation(this Transform transform, Quaternion to, float duration) =>
@@ -32,34 +36,15 @@ public static class TweenExtensions
     /// For the short way use <see cref="TweenRotation"/>.
     /// </summary>
     public static Tween TweenEulerAngles(this Transform transform, Vector3 to, float duration) =>
-        Vector(transform, TweenKind.EulerAngles, to, duration);
+        Vector(transform, EulerAngles, to, duration);
 
     /// <summary>The local form of <see cref="TweenEulerAngles"/>.</summary>
     public static Tween TweenLocalEulerAngles(this Transform transform, Vector3 to, float duration) =>
-        Vector(transform, TweenKind.LocalEulerAngles, to, duration);
+        Vector(transform, LocalEulerAngles, to, duration);
 
     /// <summary>Tweens the local scale.</summary>
     public static Tween TweenScale(this Transform transform, Vector3 to, float duration) =>
-        Vector(transform, TweenKind.Scale, to, duration);
-
-    /// <summary>Tweens the vertical field of view, in degrees.</summary>
-    public static Tween TweenFieldOfView(this Camera camera, float to, float duration) =>
-        Scalar(camera, TweenKind.FieldOfView, to, duration);
-
-    /// <summary>Tweens the fill amount; the image keeps it within [0, 1] under overshooting eases.</summary>
-    public static Tween TweenFill(this Image image, float to, float duration) =>
-        Scalar(image, TweenKind.Fill, to, duration);
-
-    public static Tween TweenColor(this Image image, Color to, float duration)
-    {
-        var core = Begin(image, TweenKind.Color, duration);
-        core.To = new Vector4(to.r, to.g, to.b, to.a);
-        return new Tween(core);
-    }
-
-    /// <summary>Tweens the group's alpha; the group keeps it within [0, 1] under overshooting eases.</summary>
-    public static Tween TweenAlpha(this CanvasGroup group, float to, float duration) =>
-        Scalar(group, TweenKind.Alpha, to, duration);
+        Vector(transform, Scale, to, duration);
 
     /// <summary>
     /// Shakes the local rotation about the rotation it has when the shake starts: <paramref name="vibrato"/> shakes per
@@ -85,12 +70,14 @@ public static class TweenExtensions
         float randomness = 90f, bool fadeOut = true) =>
         transform.ShakeRotation(duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
-    private static Tween Vector(Transform transform, TweenKind kind, Vector3 to, float duration)
+    private static Tween Vector(Transform transform, TweenProperty<Transform> property, Vector3 to, float duration)
     {
-        var core = Begin(transform, kind, duration);
-        core.To = TweenCore.Widen(to);
-        return new Tween(core);
+        ArgumentNullException.ThrowIfNull(transform);
+        return property.Start(transform, TweenCore.Widen(to), duration, WorldOf(transform));
     }
+
+    /// <summary>The world a component's tweens run in: its own, or the current one for a component not yet placed.</summary>
+    public static World WorldOf(Component target) => target.IsAttached ? target.SceneObject.World : World.Current;
 
     private static Tween Turn(Transform transform, TweenKind kind, Quaternion to, float duration)
     {
@@ -99,17 +86,9 @@ public static class TweenExtensions
         return new Tween(core);
     }
 
-    private static Tween Scalar(Component target, TweenKind kind, float to, float duration)
-    {
-        var core = Begin(target, kind, duration);
-        core.To.X = to;
-        return new Tween(core);
-    }
-
     private static TweenCore Begin(Component target, TweenKind kind, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var world = target.IsAttached ? target.SceneObject.World : World.Current;
-        return TweenRunner.Of(world).Start(kind, target, duration);
+        return TweenRunner.Of(WorldOf(target)).Start(kind, target, duration);
     }
 }

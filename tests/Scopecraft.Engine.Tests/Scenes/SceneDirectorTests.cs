@@ -376,6 +376,24 @@ public sealed class SceneDirectorTests
         Assert.Equal(["block.Built(live: False)", "block.Created(laid out: True)"], Probe.Calls.Where(c => c.StartsWith("block", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void An_inspection_reads_its_scene_laid_out_as_a_load_would_and_brings_nothing_of_it_to_life()
+    {
+        using var host = new TestHost();
+        var director = Register(host);
+        host.RegisterScene("laid out", (world, _) => new SceneObject(world, "block").AddComponent<LaysOut>());
+        host.LoadScene("menu");
+
+        var seen = new List<string>();
+        director.Inspect("laid out", scene => seen.AddRange(scene.Roots.Select(root => root.Name)));
+        host.Step();
+
+        Assert.Equal(["block"], seen);
+        Assert.Equal(["block.Built(live: False)"], Probe.Calls.Where(c => c.StartsWith("block", StringComparison.Ordinal)));
+        Assert.Null(host.World.FindObjectOfType<LaysOut>(includeInactive: true));
+        Assert.Equal("menu", director.ActiveScene.Name);
+    }
+
     private sealed class LaysOut : Behaviour, ISceneBuilt
     {
         private bool laidOut;

@@ -23,6 +23,11 @@ public sealed class ShippedLevelsTests : IDisposable
     [InlineData("Hills_3")]
     [InlineData("Hills_4")]
     [InlineData("Hills_5")]
+    [InlineData("Oldtown_1")]
+    [InlineData("Oldtown_2")]
+    [InlineData("Oldtown_3")]
+    [InlineData("Oldtown_4")]
+    [InlineData("Oldtown_5")]
     public void In_shooting_the_weapon_is_mounted_under_the_scope_and_every_shot_it_needs_is_pooled(string scene)
     {
         _host.LoadScene(scene);

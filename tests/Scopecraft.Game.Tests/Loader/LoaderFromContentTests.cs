@@ -70,7 +70,7 @@ public sealed class LoaderFromContentTests : IDisposable
     {
         using var host = new TestHost();
         var store = new MemorySettingsStore();
-        store.SetInt("CUR_SET_ID", 5);
+        store.SetInt("CUR_SET_ID", 50);
         store.SetInt("CUR_SET_LVL", 1);
         store.SetInt("CUR_LVL", 9);
         store.SetInt("Currency", 2);
@@ -78,10 +78,14 @@ public sealed class LoaderFromContentTests : IDisposable
 
         var announced = Launch(host, store);
 
-        Assert.Equal(("Hills_2", "Hills_2"), (host.World.Scenes.ActiveScene.Name, announced.Last.GetSceneData().SceneName));
-        Assert.Contains(host.Capture.Messages(LogLevel.Warning), w => w.Contains("\"CUR_SET_ID\" is 5", StringComparison.Ordinal));
+        // The nearest place is the last one the content has, at the level the save had reached in it.
+        var places = GameSettings.Instance!.sceneCollections;
+        var last = places.Length - 1;
+        var level = places[last].Setting!.GetScene(1).SceneName;
+        Assert.Equal((level, level), (host.World.Scenes.ActiveScene.Name, announced.Last.GetSceneData().SceneName));
+        Assert.Contains(host.Capture.Messages(LogLevel.Warning), w => w.Contains("\"CUR_SET_ID\" is 50", StringComparison.Ordinal));
         Assert.Empty(host.Capture.Messages(LogLevel.Error));
-        Assert.Equal((1, 1, 9, 2, "Gun_AssaultRifle"), (store.GetInt("CUR_SET_ID"), store.GetInt("CUR_SET_LVL"), store.GetInt("CUR_LVL"), store.GetInt("Currency"), store.GetString("LAST_GUN_ID")));
+        Assert.Equal((last, 1, 9, 2, "Gun_AssaultRifle"), (store.GetInt("CUR_SET_ID"), store.GetInt("CUR_SET_LVL"), store.GetInt("CUR_LVL"), store.GetInt("Currency"), store.GetString("LAST_GUN_ID")));
     }
 
     [Fact]

@@ -121,6 +121,6 @@ public class HudBenchmarks
 
         public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) => Calls++;
 
-        public void DrawScopeVignette(Vector2 centre, float radius, float softness, Color color) => Calls++;
+        public void DrawRadialMask(Vector2 centre, float radius, float softness, Color color) => Calls++;
     }
 }

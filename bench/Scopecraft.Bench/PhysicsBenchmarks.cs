@@ -38,12 +38,12 @@ public class PhysicsBenchmarks
 
         for (var p = 0; p < People; p++)
         {
-            var person = new SceneObject(world, $"Person {p}") { Layer = Layers.Ragdoll };
+            var person = new SceneObject(world, $"Person {p}") { Layer = GameLayers.Ragdoll };
             person.SetActive(false);
             person.Transform.Position = new Vector3(((p % 20) - 10) * 3f, 0, 10 + ((p / 20) * 6f));
             for (var b = 0; b < BonesEach; b++)
             {
-                var bone = new SceneObject(world, $"Bone {b}") { Layer = Layers.Ragdoll };
+                var bone = new SceneObject(world, $"Bone {b}") { Layer = GameLayers.Ragdoll };
                 bone.Transform.SetParent(person.Transform, false);
                 bone.Transform.LocalPosition = new Vector3(((b % 3) - 1) * 0.25f, 0.2f + (b * 0.17f), 0);
                 var capsule = bone.AddComponent<CapsuleCollider>();
@@ -61,7 +61,7 @@ public class PhysicsBenchmarks
 
         for (var c = 0; c < 50; c++)
         {
-            var crate = new SceneObject(world, $"Crate {c}") { Layer = Layers.Destructible };
+            var crate = new SceneObject(world, $"Crate {c}") { Layer = GameLayers.Destructible };
             crate.Transform.Position = new Vector3(((c % 10) - 5) * 4f + 1.5f, 0.5f, 8 + ((c / 10) * 12f));
             crate.AddComponent<BoxCollider>();
             crate.AddComponent<Rigidbody>();

@@ -119,7 +119,7 @@ public class ShootingBenchmarks
     /// </summary>
     private Vector3 Person(Vector3 feet, bool aimAtHead)
     {
-        var root = new SceneObject(world, "Person") { Layer = Layers.Npc };
+        var root = new SceneObject(world, "Person") { Layer = GameLayers.Npc };
         root.Transform.Position = feet;
         var bones = new (Vector3 At, float Radius)[]
         {
@@ -130,7 +130,7 @@ public class ShootingBenchmarks
         for (var i = 0; i < BonesPerPerson; i++)
         {
             var (at, radius) = bones[i];
-            var bone = new SceneObject(world, "Bone") { Layer = Layers.Ragdoll };
+            var bone = new SceneObject(world, "Bone") { Layer = GameLayers.Ragdoll };
             bone.SetActive(false);
             bone.Transform.SetParent(root.Transform, worldPositionStays: false);
             bone.Transform.LocalPosition = at;
@@ -147,7 +147,7 @@ public class ShootingBenchmarks
 
     private void Destructible(Vector3 centre)
     {
-        var obj = new SceneObject(world, "Destructible") { Layer = Layers.Destructible };
+        var obj = new SceneObject(world, "Destructible") { Layer = GameLayers.Destructible };
         obj.SetActive(false);
         obj.Transform.Position = centre;
         obj.AddComponent<BoxCollider>().size = new Vector3(2, 1.5f, 4);
@@ -160,7 +160,7 @@ public class ShootingBenchmarks
     private SceneObject Bullet(string name, float radius, bool body)
     {
         var root = world.Scenes.CreateTemplate(name);
-        root.Layer = Layers.Bullet;
+        root.Layer = GameLayers.Bullet;
         root.AddComponent<PoolObject>();
         if (body)
         {
@@ -187,7 +187,7 @@ public class ShootingBenchmarks
     private WeaponController Weapon(string bulletID, Vector3 eye)
     {
         var template = world.Scenes.CreateTemplate("Gun");
-        template.Layer = Layers.Weapon;
+        template.Layer = GameLayers.Weapon;
         template.AddComponent<PoolObject>();
         var weapon = template.AddComponent<WeaponController>();
         weapon.config = new WeaponConfig
@@ -199,7 +199,7 @@ public class ShootingBenchmarks
         weapon.holdPoint = template.Transform;
         foreach (var slot in Enum.GetValues<EBodyKit>())
         {
-            var point = new SceneObject(world, slot.ToString()) { Layer = Layers.Weapon };
+            var point = new SceneObject(world, slot.ToString()) { Layer = GameLayers.Weapon };
             point.Transform.SetParent(template.Transform, worldPositionStays: false);
             point.Transform.LocalPosition = slot == EBodyKit.Muzzle ? new Vector3(0, 0, 0.6f) : Vector3.Zero;
             point.AddComponent<BodyKitConnect>().target = slot;

@@ -19,10 +19,14 @@ public static class Catalogue
     public const string RemoteSettingsFile = "config/remote-settings.json";
 
     /// <summary>The types scene and asset files may name.</summary>
-    public static TypeRegistry CreateTypes() =>
-        new TypeRegistry()
+    /// <remarks>The game's layers are named here too, before any content file is read by name.</remarks>
+    public static TypeRegistry CreateTypes()
+    {
+        GameLayers.NameAll();
+        return new TypeRegistry()
             .Add(Assembly.Load(new AssemblyName("Scopecraft.Game")))
             .Add(typeof(Catalogue).Assembly);
+    }
 
     /// <summary>Every prefab builder by the name scene files place it under.</summary>
     public static PrefabRegistry CreatePrefabs()
@@ -82,6 +86,17 @@ public static class Catalogue
         prefabs.Register(Prefabs.Places.Oldtown.CafeTablePrefab.Name, Prefabs.Places.Oldtown.CafeTablePrefab.Build);
         prefabs.Register(Prefabs.Places.Oldtown.MarketStallPrefab.Name, Prefabs.Places.Oldtown.MarketStallPrefab.Build);
         prefabs.Register(Prefabs.Places.Oldtown.CobblesPrefab.Name, Prefabs.Places.Oldtown.CobblesPrefab.Build);
+        // The harbour: quays, water, cranes, containers, ships and boats, sheds, floodlights, oil drums and market stalls.
+        prefabs.Register(Prefabs.Places.Harbour.QuayPrefab.Name, Prefabs.Places.Harbour.QuayPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.WaterPrefab.Name, Prefabs.Places.Harbour.WaterPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.GantryCranePrefab.Name, Prefabs.Places.Harbour.GantryCranePrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.ContainerStackPrefab.Name, Prefabs.Places.Harbour.ContainerStackPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.CargoShipPrefab.Name, Prefabs.Places.Harbour.CargoShipPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.FishingBoatPrefab.Name, Prefabs.Places.Harbour.FishingBoatPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.WarehousePrefab.Name, Prefabs.Places.Harbour.WarehousePrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.QuayLampPrefab.Name, Prefabs.Places.Harbour.QuayLampPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.OilDrumPrefab.Name, Prefabs.Places.Harbour.OilDrumPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.MarketStallPrefab.Name, Prefabs.Places.Harbour.MarketStallPrefab.Build);
         return prefabs;
     }
 

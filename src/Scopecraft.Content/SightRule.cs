@@ -102,7 +102,7 @@ internal static class SightRule
         var walls = new NavGeometry();
         foreach (var collider in LevelScene.All<Collider>(level))
         {
-            if (NavColliderGeometry.IsStatic(collider) && collider.Layer != Layers.IgnoreRaycast && collider.Layer != Layers.Trigger &&
+            if (NavColliderGeometry.IsStatic(collider) && collider.Layer != Layers.IgnoreRaycast && collider.Layer != GameLayers.Trigger &&
                 collider.GetComponentInParent<DestructableObjectController>(includeInactive: true) is null &&
                 collider.GetComponentInParent<CameraController>(includeInactive: true) is null && !collider.Bounds.Contains(eye))
             {

@@ -68,7 +68,7 @@ public sealed class AdOverlay(World world) : IAdOverlay
             return;
         }
 
-        root = new SceneObject(world, "AdOverlay") { Layer = Layers.UI };
+        root = new SceneObject(world, "AdOverlay") { Layer = GameLayers.UI };
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>().sortOrder = SortOrder;
         world.KeepAcrossLoads(root);

@@ -10,7 +10,7 @@ public static class CratePrefab
 
     public static SceneObject Build(World world)
     {
-        var crate = new SceneObject(world, Name) { Layer = Layers.Destructible };
+        var crate = new SceneObject(world, Name) { Layer = GameLayers.Destructible };
         crate.AddComponent<PoolObject>();
         return crate;
     }

@@ -19,7 +19,7 @@ public static class ReminderToast
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(reminder);
-        var root = new SceneObject(world, "ReminderToast") { Layer = Layers.UI };
+        var root = new SceneObject(world, "ReminderToast") { Layer = GameLayers.UI };
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>().sortOrder = SortOrder;
         world.KeepAcrossLoads(root);

@@ -231,7 +231,7 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         DrawCalls++;
     }
 
-    public void DrawScopeVignette(Vector2 centre, float radius, float softness, EngineColor color)
+    public void DrawRadialMask(Vector2 centre, float radius, float softness, EngineColor color)
     {
         var tint = RaylibSpace.ToRaylib(color);
         var r = Math.Max(radius, 1f);

@@ -1,30 +1,38 @@
 namespace Scopecraft.Engine.Objects;
 
 /// <summary>
-/// The 32 named layers. Layer 2 is left out of default ray casts. The names are the house's and are what content uses.
+/// The 32 layers. The engine names two: the default layer and ignore-raycast (2), which default ray casts leave out;
+/// the others are "Layer4" and so on until the game names them (<see cref="Name"/>). Content uses the names.
 /// </summary>
 public static class Layers
 {
     public const int Count = 32;
     public const int Default = 0;
-    public const int TransparentFX = 1;
     public const int IgnoreRaycast = 2;
-    public const int Water = 4;
-    public const int UI = 5;
-    public const int Weapon = 8;
-    public const int Bullet = 9;
-    public const int Player = 10;
-    public const int Environment = 11;
-    public const int Ragdoll = 12;
-    public const int Npc = 13;
-    public const int Vehicle = 14;
-    public const int Trigger = 15;
-    public const int Destructible = 16;
 
     private static readonly string[] Names = BuildNames();
 
     /// <summary>Every layer except ignore-raycast.</summary>
     public static LayerMask DefaultRaycastLayers => new(~(1 << IgnoreRaycast));
+
+    /// <summary>Gives a layer its name, the one content uses for it. Naming it again the same way does nothing.</summary>
+    /// <exception cref="ArgumentException">The name is empty or already another layer's.</exception>
+    public static void Name(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        lock (Names)
+        {
+            var other = NameToLayer(name);
+            if (other >= 0 && other != layer)
+            {
+                throw new ArgumentException($"Layer {other} is already named \"{name}\".", nameof(name));
+            }
+
+            Names[layer] = name;
+        }
+    }
 
     public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : string.Empty;
 
@@ -51,19 +59,7 @@ public static class Layers
         }
 
         names[Default] = "Default";
-        names[TransparentFX] = "TransparentFX";
         names[IgnoreRaycast] = "Ignore Raycast";
-        names[Water] = "Water";
-        names[UI] = "UI";
-        names[Weapon] = "Weapon";
-        names[Bullet] = "Bullet";
-        names[Player] = "Player";
-        names[Environment] = "Environment";
-        names[Ragdoll] = "Ragdoll";
-        names[Npc] = "NPC";
-        names[Vehicle] = "Vehicle";
-        names[Trigger] = "Trigger";
-        names[Destructible] = "Destructible";
         for (var i = 0; i < Count; i++)
         {
             if (names[i].Length == 0)

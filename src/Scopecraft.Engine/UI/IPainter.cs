@@ -32,10 +32,10 @@ public interface IPainter : ITextMeasurer
     void DrawText(string text, Vector2 topLeft, float fontSize, Color color);
 
     /// <summary>
-    /// The view through a scope: clear inside a circle, fading to <paramref name="color"/> over the last
+    /// A radial mask: clear inside a circle, fading to <paramref name="color"/> over the last
     /// <paramref name="softness"/> units of the radius, and that colour over the rest of the screen.
     /// </summary>
-    void DrawScopeVignette(Vector2 centre, float radius, float softness, Color color);
+    void DrawRadialMask(Vector2 centre, float radius, float softness, Color color);
 
     /// <summary>
     /// Paints only inside <paramref name="rect"/> (and inside every clip pushed before it) until the matching

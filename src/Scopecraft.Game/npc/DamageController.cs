@@ -45,7 +45,7 @@ public class DamageController : Behaviour, ITriggerEnterListener, ICollisionEnte
 
     /// <summary>Layers that can be hit.</summary>
     [Authored]
-    public LayerMask hitMask = LayerMask.Of(Layers.Default, Layers.Ragdoll, Layers.Destructible);
+    public LayerMask hitMask = LayerMask.Of(Layers.Default, GameLayers.Ragdoll, GameLayers.Destructible);
 
     /// <summary>The damage armed by <see cref="Init"/>.</summary>
     public float damage;

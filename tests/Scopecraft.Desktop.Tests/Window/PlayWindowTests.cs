@@ -63,7 +63,8 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         AssertButton(pick, _layout.Rect("WeaponPickScreen", "NextButton"), "BUILD");
         Click(_layout.Centre("WeaponPickScreen", "NextButton"), settle: 1.2);
         var assemble = Shot("5-assemble");
-        AssertWords(assemble, "ASSEMBLE", "MUZZLE", "SIGHT", "DAMAGE", "RECOIL", "RANGE", "AMMO");
+        // Read from the card alone: a busy scene above it (cranes, containers) can make the whole picture's reading drop the tabs.
+        AssertWordsIn(assemble, _layout.Rect("AssemblingScreen", "AssemblingCard"), "ASSEMBLE", "MUZZLE", "SIGHT", "DAMAGE", "RECOIL", "RANGE", "AMMO");
         foreach (var tab in new[] { "Butt", "Hilt", "Magazine", "Muzzle", "Sight" })
         {
             // The pressed tab takes the amber edge.
@@ -174,7 +175,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         // The level starts and is taken to its win; under a loaded machine that can take a while.
         var win = ShotWhen("11-banner", picture => HasAmber(picture, _layout.Centre("WinScreen", "TripleButton")));
         win = ShotWhen("11-banner", picture => Reads(picture, _layout.Rect("WinScreen", "Title"), "COMPLETE"));
-        AssertWords(win, "unlock it in the armoury");
+        AssertWordsIn(win, _layout.AdRect("AdBanner"), "unlock it in the armoury");
         Click(_layout.Centre("WinScreen", "TripleButton"), settle: 0.5);
 
         var counting = Shot("12-rewarded");
@@ -282,6 +283,16 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         foreach (var word in words)
         {
             Assert.True(text.Contains(word, StringComparison.Ordinal), $"\"{word}\" is not on the screen; it reads:\n{text}");
+        }
+    }
+
+    /// <summary>Words that a widget's area of the picture shows, read on its own.</summary>
+    private void AssertWordsIn(Picture picture, Scopecraft.Engine.UI.UiRect widget, params string[] words)
+    {
+        var text = Read(picture, $"-crop {Px(widget.Width)}x{Px(widget.Height)}+{Px(widget.X)}+{Px(widget.Y)} +repage -resize 200%", "--psm 11");
+        foreach (var word in words)
+        {
+            Assert.True(text.Contains(word, StringComparison.Ordinal), $"\"{word}\" is not on the widget; it reads:\n{text}");
         }
     }
 

@@ -214,7 +214,7 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
     {
         public int PaintOrder => 0;
 
-        public void Paint(IPainter painter) => painter.DrawScopeVignette(new Vector2(540, 960), 420, 60, EngineColor.Black);
+        public void Paint(IPainter painter) => painter.DrawRadialMask(new Vector2(540, 960), 420, 60, EngineColor.Black);
     }
 
     private sealed class Widgets : IPaintable

@@ -182,13 +182,13 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void The_layer_matrix_stops_collisions_and_trigger_calls_between_layers_it_ignores()
     {
-        PhysicsQueries.IgnoreLayerCollision(Layers.Bullet, Layers.Default);
-        Assert.True(PhysicsQueries.GetIgnoreLayerCollision(Layers.Default, Layers.Bullet));
+        PhysicsQueries.IgnoreLayerCollision(TestLayers.Bullet, Layers.Default);
+        Assert.True(PhysicsQueries.GetIgnoreLayerCollision(Layers.Default, TestLayers.Bullet));
         var ground = Build.Ground();
         var groundProbe = ground.Probe();
         var zone = Build.Box("Zone", new Vector3(0, 2, 0), new Vector3(4, 1, 4), trigger: true);
         var zoneProbe = zone.Probe();
-        var shell = Build.Sphere("Shell", new Vector3(0, 4, 0), 0.25f, layer: Layers.Bullet);
+        var shell = Build.Sphere("Shell", new Vector3(0, 4, 0), 0.25f, layer: TestLayers.Bullet);
         shell.Body();
         var crate = Build.Box("Crate", new Vector3(5, 4, 0));
         crate.Body();
@@ -204,8 +204,8 @@ public sealed class ContactTests : IDisposable
         Assert.True(PhysicsQueries.Raycast(new Ray(shell.Transform.Position + new Vector3(0, 0, -5), Vector3.UnitZ), out var hit));
         Assert.Same(shell, hit.Collider);
 
-        PhysicsQueries.IgnoreLayerCollision(Layers.Bullet, Layers.Default, false);
-        Assert.False(PhysicsQueries.GetIgnoreLayerCollision(Layers.Bullet, Layers.Default));
+        PhysicsQueries.IgnoreLayerCollision(TestLayers.Bullet, Layers.Default, false);
+        Assert.False(PhysicsQueries.GetIgnoreLayerCollision(TestLayers.Bullet, Layers.Default));
     }
 
     [Fact]

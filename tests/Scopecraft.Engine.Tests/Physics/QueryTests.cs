@@ -18,8 +18,8 @@ public sealed class QueryTests : IDisposable
     public void A_ray_reports_the_nearest_collider_on_its_mask()
     {
         Build.Box("Ignored", new Vector3(0, 0, 3), layer: Layers.IgnoreRaycast);
-        var near = Build.Box("Near", new Vector3(0, 0, 5), layer: Layers.Environment);
-        var far = Build.Box("Far", new Vector3(0, 0, 9), layer: Layers.Ragdoll);
+        var near = Build.Box("Near", new Vector3(0, 0, 5), layer: TestLayers.Environment);
+        var far = Build.Box("Far", new Vector3(0, 0, 9), layer: TestLayers.Ragdoll);
 
         Assert.True(PhysicsQueries.Raycast(AlongZ, out var hit));
         Assert.Same(near, hit.Collider);
@@ -27,13 +27,13 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(new Vector3(0, 0, 4.5f), hit.Point);
         Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-3f);
 
-        Assert.True(PhysicsQueries.Raycast(AlongZ, out hit, layerMask: LayerMask.Of(Layers.Ragdoll, Layers.Destructible)));
+        Assert.True(PhysicsQueries.Raycast(AlongZ, out hit, layerMask: LayerMask.Of(TestLayers.Ragdoll, TestLayers.Destructible)));
         Assert.Same(far, hit.Collider);
 
         Assert.True(PhysicsQueries.Raycast(AlongZ, out hit, layerMask: PhysicsQueries.AllLayers));
         Assert.Equal("Ignored", hit.Collider.Name);
 
-        Assert.False(PhysicsQueries.Raycast(AlongZ, out _, layerMask: LayerMask.Of(Layers.Water)));
+        Assert.False(PhysicsQueries.Raycast(AlongZ, out _, layerMask: LayerMask.Of(TestLayers.Water)));
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public sealed class QueryTests : IDisposable
         mesh.SetMesh(vertices, indices);
         Build.Box("Touching", new Vector3(1.6f + 0.5f + 0.9f, 0, 0));
         Build.Box("Apart", new Vector3(4.2f, 0, 0));
-        Build.Sphere("Other layer", new Vector3(0, 1, 0), layer: Layers.Water);
+        Build.Sphere("Other layer", new Vector3(0, 1, 0), layer: TestLayers.Water);
 
         var found = PhysicsQueries.OverlapSphere(new Vector3(1.6f, 0, 0), 1f, LayerMask.Of(Layers.Default));
 

@@ -103,10 +103,10 @@ public sealed class SceneLoadingTests : IDisposable
         var cam = scene.Roots[0];
         var post = scene.Roots[1];
         var (turretA, turretB) = (scene.Roots[2], scene.Roots[3]);
-        Assert.Equal((Layers.Player, new Vector3(0, 2, -10), new Vector3(2, 2, 2)), (cam.Layer, cam.Transform.LocalPosition, cam.Transform.LocalScale));
+        Assert.Equal((TestLayers.Player, new Vector3(0, 2, -10), new Vector3(2, 2, 2)), (cam.Layer, cam.Transform.LocalPosition, cam.Transform.LocalScale));
         AssertNear(new Vector3(10, 90, 0), cam.Transform.EulerAngles);
         var light = post.Transform.Find("Top/Light")!;
-        Assert.Equal((Layers.Destructible, new Vector3(3, 1.5f, 0)), (light.SceneObject.Layer, light.Position));
+        Assert.Equal((TestLayers.Destructible, new Vector3(3, 1.5f, 0)), (light.SceneObject.Layer, light.Position));
 
         var follower = cam.GetComponent<FixtureFollower>()!;
         var gauges = post.GetComponents<FixtureGauge>();

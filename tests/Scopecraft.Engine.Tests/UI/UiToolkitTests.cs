@@ -303,6 +303,6 @@ public sealed class UiToolkitTests : IDisposable
 
         public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
 
-        public void DrawScopeVignette(Vector2 centre, float radius, float softness, Color color) { }
+        public void DrawRadialMask(Vector2 centre, float radius, float softness, Color color) { }
     }
 }

@@ -168,6 +168,6 @@ public sealed class WorldPanelTests : IDisposable
 
         public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) => Calls.Add(("text " + text, topLeft, color));
 
-        public void DrawScopeVignette(Vector2 centre, float radius, float softness, Color color) => Calls.Add(("vignette", centre, color));
+        public void DrawRadialMask(Vector2 centre, float radius, float softness, Color color) => Calls.Add(("vignette", centre, color));
     }
 }

@@ -157,12 +157,12 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void A_target_walking_out_of_reach_of_the_shortest_weapon_is_named()
     {
-        // Target1's far route point, moved 65 m further down the street.
-        Spoil("scenes/Harbor_3.json", "[-5.743, 0.16, 59.525]", "[-5.743, 0.16, 125]");
+        // Target1's far route point, moved 66 m further along the quay.
+        Spoil("scenes/Harbor_2.json", "[4.2, 0, 74]", "[4.2, 0, 140]");
 
         var problem = Assert.Single(ContentCheck.Run(_root));
 
-        Assert.Equal("scenes/Harbor_3.json", problem.File);
+        Assert.Equal("scenes/Harbor_2.json", problem.File);
         Assert.Contains("target \"Target1\"", problem.Reason, StringComparison.Ordinal);
     }
 

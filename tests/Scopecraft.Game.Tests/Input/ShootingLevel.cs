@@ -34,7 +34,7 @@ internal sealed class ShootingLevel
             autoShootType = mode, sensitivity = 0.1f, zoomSensitivity = 0.02f, zoomDefault = 5f, zoomDuration = 0.3f,
             recoilDuration = 0.5f, recoilRation = 0.5f, recoilPerStat = 0.01f, recoilRange = new Vector2(0.2f, 1f),
             bulletSensitivity = 0.5f, autoDelay = new Vector2(0.3f, 0.5f), checkRadius = new Vector2(1.5f, 0.6f),
-            autoMask = LayerMask.Of(Layers.Npc), hitMask = LayerMask.Of(Layers.Default, Layers.Npc),
+            autoMask = LayerMask.Of(GameLayers.Npc), hitMask = LayerMask.Of(Layers.Default, GameLayers.Npc),
         };
         Rig = new AimRig(host, Settings);
 
@@ -147,7 +147,7 @@ internal sealed class ShootingLevel
     public TestPerson Person(ENPCType type, float distance = 30f, float sideways = 0f, float health = 100f)
     {
         var camera = Rig.Camera.Transform;
-        var body = new SceneObject(type + " person") { Layer = Layers.Npc };
+        var body = new SceneObject(type + " person") { Layer = GameLayers.Npc };
         body.Transform.Position = camera.Position + (camera.Forward * distance) + (camera.Right * sideways);
         body.Transform.Rotation = camera.Rotation;
         body.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1.8f, 0.5f);

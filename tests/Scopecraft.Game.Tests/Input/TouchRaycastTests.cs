@@ -32,7 +32,7 @@ public sealed class TouchRaycastTests : IDisposable
     [Fact]
     public void A_screen_point_casts_through_the_main_camera_without_a_length_limit_on_the_layers_asked_for()
     {
-        var far = Box("Far", 900f, Layers.Npc);
+        var far = Box("Far", 900f, GameLayers.Npc);
         var person = far.AddComponent<TestPerson>();
 
         Assert.True(TouchRaycast.Raycast(ScreenCentre, out RaycastHit hit));
@@ -41,8 +41,8 @@ public sealed class TouchRaycastTests : IDisposable
         Assert.Same(person, found);
 
         // A nearer box on another layer: left out by the mask, and the component asked for is not on it.
-        Box("Near", 10f, Layers.Environment);
-        Assert.True(TouchRaycast.Raycast(ScreenCentre, LayerMask.Of(Layers.Npc), out hit));
+        Box("Near", 10f, GameLayers.Environment);
+        Assert.True(TouchRaycast.Raycast(ScreenCentre, LayerMask.Of(GameLayers.Npc), out hit));
         Assert.Same(far, hit.Collider.SceneObject);
         Assert.False(TouchRaycast.Raycast<TestPerson>(ScreenCentre, out found));
         Assert.Null(found);

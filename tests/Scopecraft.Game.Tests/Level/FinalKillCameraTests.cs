@@ -106,6 +106,8 @@ public sealed class FinalKillCameraTests : IDisposable
         // Riding: the camera travels towards the target, the body falls, nothing shows and the press count stays.
         var eye = Camera.Main!.Transform.Position;
         var hips = target.Transform.Position;
+        var hipBone = target.Transform.Find("Body/Hips")!;
+        var fallFrom = hipBone.Position;
         var spent = Info.Weapon!.BulletsSpent;
         var shownDuring = new List<string>();
         var frames = 0;
@@ -138,7 +140,7 @@ public sealed class FinalKillCameraTests : IDisposable
         Assert.Same(shootingCamera, Camera.Main);
         Assert.True(_host.Shows("WinScreen"));
         Assert.NotEqual(eye, Ride.RideCamera!.Transform.Position);
-        Assert.NotEqual(hips, target.Transform.Position);
+        Assert.NotEqual(fallFrom, hipBone.Position); // the body fell, whether the target was walking or standing
     }
 
     [Theory]
@@ -296,9 +298,11 @@ public sealed class FinalKillCameraTests : IDisposable
             return wins;
         }
 
-        // In the shipped street a civilian walks 2.5 m from the target: the burst would kill both.
+        // A civilian 2.5 m from the target: the burst would kill both.
         var bystander = npcs.Where(npc => npc.Type == ENPCType.Civilian && npc.Health > 0f)
             .OrderBy(npc => Vector3.Distance(npc.Transform.Position, target.Transform.Position)).First();
+        bystander.Transform.Position = target.Transform.Position + new Vector3(2.5f, 0f, 0f);
+        _host.Step();
         Assert.InRange(Vector3.Distance(bystander.Transform.Position, target.Transform.Position), 0f, 3.5f);
         Assert.False(Foresee(target, out _));
 

@@ -80,7 +80,7 @@ public sealed class LevelFromContentTests : IDisposable
             {
                 _host.World.Settings = Saves.PassTutorial(store);
                 var settings = GameSettings.Instance!;
-                for (var win = 0; win < 3; win++)
+                for (var win = 0; win < 5; win++)
                 {
                     StartLevel(settings.GetCurrentScene());
                     settings.PassLevel(0);
@@ -94,7 +94,7 @@ public sealed class LevelFromContentTests : IDisposable
             Catalogue.Install(relaunched.World);
             var again = GameSettings.Instance!;
 
-            Assert.Equal(4, again.CurrentLevel);
+            Assert.Equal(6, again.CurrentLevel);
             Assert.Equal("Hills_1", again.GetCurrentScene());
             relaunched.LoadScene(again.GetCurrentScene());
             relaunched.Step();

@@ -18,6 +18,8 @@ public sealed class ShippedLevelsTests : IDisposable
     [InlineData("Harbor_1")]
     [InlineData("Harbor_2")]
     [InlineData("Harbor_3")]
+    [InlineData("Harbor_4")]
+    [InlineData("Harbor_5")]
     [InlineData("Hills_1")]
     [InlineData("Hills_2")]
     [InlineData("Hills_3")]

@@ -60,7 +60,8 @@ public sealed class LoaderFromContentTests : IDisposable
         var settings = GameSettings.Instance!;
         Assert.Equal("Harbor_3", relaunched.World.Scenes.ActiveScene.Name);
         Assert.Equal("Harbor_3", again.Last.GetSceneData().SceneName);
-        Assert.Equal((3, 0, false), (settings.CurrentLevel, settings.Collectables, settings.sceneCollections[1].IsLocked));
+        // Two of the five wins the hills cost (as many as the harbour has levels) are kept; the hills stay locked.
+        Assert.Equal((3, 2, true), (settings.CurrentLevel, settings.Collectables, settings.sceneCollections[1].IsLocked));
         Assert.Equal(1, LevelLoader.CurrentSession); // counted from this launch
         Assert.Equal(EGameStage.DailyReward, GameController.Instance!.LevelInfo.Stage);
     }

@@ -18,7 +18,7 @@ public sealed class DamageControllerTests : IDisposable
     /// <summary>A damageable slab on the people's layer whose own origin lies on its west face, at the origin.</summary>
     private static DamageProbe Slab()
     {
-        var slab = Scenery.Box("Slab", Vector3.Zero, new Vector3(1, 4, 4), Layers.Ragdoll);
+        var slab = Scenery.Box("Slab", Vector3.Zero, new Vector3(1, 4, 4), GameLayers.Ragdoll);
         slab.GetComponent<BoxCollider>()!.Center = new Vector3(0.5f, 0, 0);
         return slab.AddComponent<DamageProbe>();
     }
@@ -32,7 +32,7 @@ public sealed class DamageControllerTests : IDisposable
         var half = Scenery.Probe("Half", new Vector3(0, 2.5f, 0));
         var edge = Scenery.Probe("Edge", new Vector3(0, 0, 4.8f));
         var beyond = Scenery.Probe("Beyond", new Vector3(0, 0, -5.5f));
-        var elsewhere = Scenery.Probe("OtherLayer", new Vector3(0, -1, 0), layer: Layers.Npc);
+        var elsewhere = Scenery.Probe("OtherLayer", new Vector3(0, -1, 0), layer: GameLayers.Npc);
         var receiver = FromWest(radius: 5f, falloff: falloff);
         var dealt = 0;
         receiver.onDamageDealed += () => dealt++;
@@ -107,7 +107,7 @@ public sealed class DamageControllerTests : IDisposable
     [Fact]
     public void A_ray_that_meets_nothing_or_only_other_layers_deals_and_raises_nothing()
     {
-        Scenery.Box("Glass", new Vector3(-5, 0, 0), Vector3.One, Layers.Weapon).AddComponent<DamageProbe>();
+        Scenery.Box("Glass", new Vector3(-5, 0, 0), Vector3.One, GameLayers.Weapon).AddComponent<DamageProbe>();
         var receiver = FromWest(radius: 2f);
         var raised = 0;
         receiver.onDamageDealed += () => raised++;
@@ -138,7 +138,7 @@ public sealed class DamageControllerTests : IDisposable
     /// <summary>A contact receiver on a body falling onto a target: a solid ball, or a trigger ball.</summary>
     private DamageController Dropped(bool trigger, Vector3 from)
     {
-        var ball = new SceneObject("Ball") { Layer = Layers.Bullet };
+        var ball = new SceneObject("Ball") { Layer = GameLayers.Bullet };
         ball.SetActive(false);
         ball.Transform.Position = from;
         ball.AddComponent<Rigidbody>();
@@ -156,8 +156,8 @@ public sealed class DamageControllerTests : IDisposable
     [InlineData(false)]
     public void A_contact_receiver_deals_on_touching_the_layers_it_hits_and_ignores_others(bool trigger)
     {
-        var glass = Scenery.Box("Glass", new Vector3(-3, 0, 0), new Vector3(2, 0.2f, 2), Layers.Weapon).AddComponent<DamageProbe>();
-        var target = Scenery.Box("Target", new Vector3(3, 0, 0), new Vector3(2, 0.2f, 2), Layers.Ragdoll).AddComponent<DamageProbe>();
+        var glass = Scenery.Box("Glass", new Vector3(-3, 0, 0), new Vector3(2, 0.2f, 2), GameLayers.Weapon).AddComponent<DamageProbe>();
+        var target = Scenery.Box("Target", new Vector3(3, 0, 0), new Vector3(2, 0.2f, 2), GameLayers.Ragdoll).AddComponent<DamageProbe>();
         var onGlass = Dropped(trigger, new Vector3(-3, 1, 0));
         var onTarget = Dropped(trigger, new Vector3(3, 1, 0));
         Assert.Equal(trigger, onTarget.isTrigger);
@@ -182,7 +182,7 @@ public sealed class DamageControllerTests : IDisposable
     [Fact]
     public void A_ray_receiver_ignores_contacts()
     {
-        var target = Scenery.Box("Target", new Vector3(0, -1, 0), new Vector3(2, 0.2f, 2), Layers.Ragdoll).AddComponent<DamageProbe>();
+        var target = Scenery.Box("Target", new Vector3(0, -1, 0), new Vector3(2, 0.2f, 2), GameLayers.Ragdoll).AddComponent<DamageProbe>();
         var receiver = Dropped(true, new Vector3(0, 0, 0));
         receiver.hitType = DamageController.EHitType.OnInit;
 

@@ -18,7 +18,7 @@ public sealed class PeopleFromContentTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    public static TheoryData<string> Levels => new(["Harbor_1", "Harbor_2", "Harbor_3", "Hills_1", "Hills_2", "Hills_3", "Hills_4", "Hills_5"]);
+    public static TheoryData<string> Levels => new(["Harbor_1", "Harbor_2", "Harbor_3", "Harbor_4", "Harbor_5", "Hills_1", "Hills_2", "Hills_3", "Hills_4", "Hills_5"]);
 
     private static void Post(string eventName, object? payload = null) => EventManagerObjectExtension.OnEvent(null, eventName, payload);
 

@@ -43,7 +43,7 @@ public sealed class RagdollTests : IDisposable
         var bones = npc.GetComponentsInChildren<RagdollBone>();
 
         Assert.Equal(PersonBones.All.Order(), bones.Select(b => b.Name).Order());
-        Assert.All(bones, b => Assert.Equal(Layers.Ragdoll, b.SceneObject.Layer));
+        Assert.All(bones, b => Assert.Equal(GameLayers.Ragdoll, b.SceneObject.Layer));
         Assert.All(bones, b => Assert.NotNull(b.GetComponent<Collider>()));
         Assert.All(bones, b => Assert.False(b.IsEnabled));
         Assert.All(bones, b => Assert.Same(npc, b.owner));

@@ -31,20 +31,20 @@ internal static class Scenery
         return obj;
     }
 
-    public static DamageProbe Probe(string name, Vector3 position, float radius = 0.1f, int layer = Layers.Ragdoll) =>
+    public static DamageProbe Probe(string name, Vector3 position, float radius = 0.1f, int layer = GameLayers.Ragdoll) =>
         Sphere(name, position, radius, layer).AddComponent<DamageProbe>();
 
     /// <summary>A person standing at <paramref name="position"/> with a bone collider per multiplier, stacked upwards.</summary>
     public static (TestPerson Person, List<TestBone> Bones) Person(string name, Vector3 position, float health, params float[] multipliers)
     {
-        var root = new SceneObject(name) { Layer = Layers.Npc };
+        var root = new SceneObject(name) { Layer = GameLayers.Npc };
         root.Transform.Position = position;
         var person = root.AddComponent<TestPerson>();
         person.health = health;
         var bones = new List<TestBone>();
         for (var i = 0; i < multipliers.Length; i++)
         {
-            var bone = Sphere(name + "_Bone" + i, position + new Vector3(0, 0.3f * i, 0), 0.15f, Layers.Ragdoll, root.Transform)
+            var bone = Sphere(name + "_Bone" + i, position + new Vector3(0, 0.3f * i, 0), 0.15f, GameLayers.Ragdoll, root.Transform)
                 .AddComponent<TestBone>();
             bone.owner = person;
             bone.damageMult = multipliers[i];
@@ -58,7 +58,7 @@ internal static class Scenery
     public static DestructableObjectController Destructible(string name, Vector3 position, float health, Vector3? size = null,
         ENPCType type = ENPCType.Other)
     {
-        var obj = Box(name, position, size ?? Vector3.One, Layers.Destructible);
+        var obj = Box(name, position, size ?? Vector3.One, GameLayers.Destructible);
         var destructable = obj.AddComponent<DestructableObjectController>();
         destructable.health = health;
         destructable.type = type;
@@ -69,7 +69,7 @@ internal static class Scenery
     public static DamageController Receiver(Vector3 position, Vector3 forward, float radius = 0f, bool falloff = false,
         float demolish = 1f)
     {
-        var obj = new SceneObject("Receiver") { Layer = Layers.Bullet };
+        var obj = new SceneObject("Receiver") { Layer = GameLayers.Bullet };
         obj.Transform.Position = position;
         obj.Transform.Rotation = Rotation.LookRotation(forward);
         var receiver = obj.AddComponent<DamageController>();

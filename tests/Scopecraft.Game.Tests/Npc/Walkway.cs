@@ -24,7 +24,7 @@ internal sealed class Walkway
         Host = host;
         var level = new SceneObject("Level");
         Delay = level.AddComponent<DelayAction>();
-        Ground = Scenery.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(size, 1, size), Layers.Environment);
+        Ground = Scenery.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(size, 1, size), GameLayers.Environment);
     }
 
     public TestHost Host { get; }
@@ -47,7 +47,7 @@ internal sealed class Walkway
         var manager = holder.AddComponent<LeavePointManager>();
         manager.leaveAreas = [.. areas.Select(a =>
         {
-            var box = Scenery.Box("Exit", a.Centre, a.Size, Layers.Trigger).GetComponent<BoxCollider>()!;
+            var box = Scenery.Box("Exit", a.Centre, a.Size, GameLayers.Trigger).GetComponent<BoxCollider>()!;
             box.IsTrigger = true;
             return box;
         })];

@@ -101,7 +101,7 @@ public sealed class HillsPrefabTests : IDisposable
         var behind = new Vector3(0f, 0.5f, -14f);
         var hay = _host.World.FindObjectsOfType<DestructableObjectController>().Single(d => d.SceneObject.Name == "Hay");
         Assert.Equal(ENPCType.Other, hay.Type);
-        Assert.Equal(Layers.Destructible, hay.SceneObject.Layer);
+        Assert.Equal(GameLayers.Destructible, hay.SceneObject.Layer);
         Assert.Equal("Hay", Struck(from, behind)?.Name);
 
         // A shot short of its health leaves it standing; the rest brings it down, and the crate behind shows.

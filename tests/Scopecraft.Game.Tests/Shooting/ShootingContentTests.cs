@@ -59,7 +59,7 @@ public sealed class ShootingContentTests : IDisposable
         foreach (var name in new[] { BulletPrefabs.Grenade, BulletPrefabs.Shell })
         {
             var projectile = Template(name);
-            Assert.Equal(Layers.Bullet, projectile.Layer);
+            Assert.Equal(GameLayers.Bullet, projectile.Layer);
             Assert.True(projectile.GetComponent<SphereCollider>()!.isTrigger);
             Assert.Equal(name == BulletPrefabs.Shell, projectile.GetComponent<Rigidbody>()!.useGravity);
             Assert.Equal(DamageController.EHitType.OnCollision, projectile.GetComponent<DamageController>()!.hitType);
@@ -69,8 +69,8 @@ public sealed class ShootingContentTests : IDisposable
         foreach (var name in new[] { BulletPrefabs.Bullet, BulletPrefabs.Grenade, BulletPrefabs.Shell })
         {
             var mask = Template(name).GetComponent<DamageController>()!.hitMask;
-            Assert.True(mask.Contains(Layers.Ragdoll) && mask.Contains(Layers.Destructible) && mask.Contains(Layers.Environment));
-            Assert.False(mask.Contains(Layers.Weapon) || mask.Contains(Layers.Bullet) || mask.Contains(Layers.Npc));
+            Assert.True(mask.Contains(GameLayers.Ragdoll) && mask.Contains(GameLayers.Destructible) && mask.Contains(GameLayers.Environment));
+            Assert.False(mask.Contains(GameLayers.Weapon) || mask.Contains(GameLayers.Bullet) || mask.Contains(GameLayers.Npc));
         }
 
         Assert.True(Template(EffectPrefabs.Hit).GetComponent<ParticleEffect>()!.Duration > 0f);
@@ -80,7 +80,7 @@ public sealed class ShootingContentTests : IDisposable
         Assert.True(_prefabs.Contains(car.GetComponent<DemolitionFX>()!.fxId));
         var passengers = car.GetComponentsInChildren<DestructableObjectController>(includeInactive: true).Skip(1).ToList();
         Assert.Equal(2, passengers.Count);
-        Assert.All(passengers, p => Assert.Equal((ENPCType.Target, Layers.Ragdoll), (p.Type, p.SceneObject.Layer)));
+        Assert.All(passengers, p => Assert.Equal((ENPCType.Target, GameLayers.Ragdoll), (p.Type, p.SceneObject.Layer)));
         Assert.All(passengers, p => Assert.NotNull(p.GetComponent<SphereCollider>()));
     }
 

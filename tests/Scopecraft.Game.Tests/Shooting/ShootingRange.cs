@@ -140,7 +140,7 @@ internal sealed class ShootingRange
     private static SceneObject Projectile(World world, string name, bool body, bool gravity)
     {
         var root = world.Scenes.CreateTemplate(name);
-        root.Layer = Layers.Bullet;
+        root.Layer = GameLayers.Bullet;
         root.AddComponent<PoolObject>();
         if (body)
         {
@@ -164,7 +164,7 @@ internal sealed class ShootingRange
     private SceneObject Weapon(World world)
     {
         var root = world.Scenes.CreateTemplate("Gun");
-        root.Layer = Layers.Weapon;
+        root.Layer = GameLayers.Weapon;
         root.AddComponent<PoolObject>();
         var weapon = root.AddComponent<WeaponController>();
         weapon.config = Config;
@@ -172,7 +172,7 @@ internal sealed class ShootingRange
         weapon.holdPoint = root.Transform;
         foreach (var slot in Enum.GetValues<EBodyKit>())
         {
-            var point = new SceneObject(world, slot.ToString()) { Layer = Layers.Weapon };
+            var point = new SceneObject(world, slot.ToString()) { Layer = GameLayers.Weapon };
             point.Transform.SetParent(root.Transform, worldPositionStays: false);
             point.Transform.LocalPosition = slot == EBodyKit.Muzzle ? new Vector3(0, 0, 0.6f) : Vector3.Zero;
             point.AddComponent<BodyKitConnect>().target = slot;

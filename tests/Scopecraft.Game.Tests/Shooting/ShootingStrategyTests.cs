@@ -155,9 +155,9 @@ public sealed class ShootingStrategyTests : IDisposable
     {
         var range = new ShootingRange(_host);
         ShootingRange.Wall(40);
-        Scenery.Box("OwnGun", ShootingRange.Eye + new Vector3(0, 0, 1), new Vector3(0.5f), Layers.Weapon);
-        Scenery.Box("OwnShell", ShootingRange.Eye + new Vector3(0, 0, 3), new Vector3(0.5f), Layers.Bullet);
-        var exit = Scenery.Box("ExitArea", ShootingRange.Eye + new Vector3(0, 0, 10), new Vector3(4f), Layers.Trigger);
+        Scenery.Box("OwnGun", ShootingRange.Eye + new Vector3(0, 0, 1), new Vector3(0.5f), GameLayers.Weapon);
+        Scenery.Box("OwnShell", ShootingRange.Eye + new Vector3(0, 0, 3), new Vector3(0.5f), GameLayers.Bullet);
+        var exit = Scenery.Box("ExitArea", ShootingRange.Eye + new Vector3(0, 0, 10), new Vector3(4f), GameLayers.Trigger);
         exit.GetComponent<Scopecraft.Engine.Physics.BoxCollider>()!.IsTrigger = true;
         _host.Step();
         var rifle = range.Arm(EWeaponShootType.SelfLoading);

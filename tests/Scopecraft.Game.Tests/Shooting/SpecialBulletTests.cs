@@ -87,9 +87,9 @@ public sealed class SpecialBulletTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Layers.Environment, 20f, 0f)] // nothing ahead on the layers it looks at: unturned
+    [InlineData(GameLayers.Environment, 20f, 0f)] // nothing ahead on the layers it looks at: unturned
     [InlineData(Layers.Default, 20f, 20f * 0.31227f)] // the lift grows with the distance
-    [InlineData(Layers.Destructible, 300f, 40f)] // and stops at the greatest arc
+    [InlineData(GameLayers.Destructible, 300f, 40f)] // and stops at the greatest arc
     public void A_shell_lifts_its_nose_by_the_distance_ahead_up_to_its_greatest_arc(int layer, float distance, float lift)
     {
         var range = new ShootingRange(_host);

@@ -89,7 +89,7 @@ public sealed class StreetPrefabTests : IDisposable
             }
 
             Assert.Equal(name, struck.SceneObject.Name);
-            Assert.Equal(Layers.Environment, hit.Collider.Layer);
+            Assert.Equal(GameLayers.Environment, hit.Collider.Layer);
             Assert.True(NavColliderGeometry.IsStatic(hit.Collider), $"{name} moves");
             for (var axis = 0; axis < 3; axis++)
             {
@@ -162,8 +162,9 @@ public sealed class StreetPrefabTests : IDisposable
 
         var inside = parked.GetComponentsInChildren<BaseAIController>();
         Assert.Equal([ENPCType.Other], inside.Select(npc => npc.Type));
-        Assert.Equal(Layers.Destructible, parked.Layer);
+        Assert.Equal(GameLayers.Destructible, parked.Layer);
         Assert.Equal([ENPCType.Other, ENPCType.Target, ENPCType.Target], taxi.GetComponentsInChildren<BaseAIController>().Select(npc => npc.Type));
+        Assert.Equal(2, taxi.GetComponentsInChildren<UITarget>().Count(mark => mark.SceneObject.ActiveInHierarchy)); // one over each rider
 
         // A bullet at the door strikes the car itself.
         var hit = Shoot(new Vector3(-8f, 0.8f, 40f), new Vector3(-2.3f, 0.8f, 40f));

@@ -63,11 +63,11 @@ public sealed class WeaponContentTests : IDisposable
         Assert.Empty(_host.Capture.Messages(Scopecraft.Engine.Diagnostics.LogLevel.Warning));
         foreach (var mask in new[] { settings.HitMask, settings.AutoMask })
         {
-            Assert.False(mask.Contains(Layers.Weapon));
-            Assert.False(mask.Contains(Layers.Bullet));
+            Assert.False(mask.Contains(GameLayers.Weapon));
+            Assert.False(mask.Contains(GameLayers.Bullet));
             Assert.False(mask.Contains(Layers.IgnoreRaycast));
-            Assert.True(mask.Contains(Layers.Ragdoll));
-            Assert.True(mask.Contains(Layers.Destructible));
+            Assert.True(mask.Contains(GameLayers.Ragdoll));
+            Assert.True(mask.Contains(GameLayers.Destructible));
         }
 
         Assert.True(settings.HitMask.Contains(Layers.Default));
@@ -92,7 +92,7 @@ public sealed class WeaponContentTests : IDisposable
                 Assert.Equal(model.ConnectionPosition(slot), weapon.GetConnectionPoint(slot).LocalPosition);
             }
 
-            Assert.All(weapon.SceneObject.SelfAndDescendants(), o => Assert.Equal(Layers.Weapon, o.Layer));
+            Assert.All(weapon.SceneObject.SelfAndDescendants(), o => Assert.Equal(GameLayers.Weapon, o.Layer));
             AssertTriggerColliders(weapon);
             Assert.NotNull(weapon.GetComponent<PoolObject>());
             Assert.Same(weapon, weapon.GetComponent<WeaponEvents>()!.weapon);
@@ -134,7 +134,7 @@ public sealed class WeaponContentTests : IDisposable
             Assert.Same(_host.World.Resources.Load<BodyKitConfig>(model.Definition), part.Config);
             Assert.Equal(model.Slot, part.Type);
             Assert.Equal(model.Fits, part.fits);
-            Assert.All(part.SceneObject.SelfAndDescendants(), o => Assert.Equal(Layers.Weapon, o.Layer));
+            Assert.All(part.SceneObject.SelfAndDescendants(), o => Assert.Equal(GameLayers.Weapon, o.Layer));
             AssertTriggerColliders(part);
             if (model.Slot == EBodyKit.Sight)
             {

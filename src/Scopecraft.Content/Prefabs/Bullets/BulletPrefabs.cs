@@ -36,12 +36,12 @@ public static class BulletPrefabs
     /// destructibles are hit; NPC bodies (which carry no damage) and the player's own weapon and bullets are passed.
     /// </summary>
     public static readonly LayerMask HitMask =
-        LayerMask.Of(Layers.Default, Layers.Environment, Layers.Ragdoll, Layers.Vehicle, Layers.Destructible);
+        LayerMask.Of(Layers.Default, GameLayers.Environment, GameLayers.Ragdoll, GameLayers.Vehicle, GameLayers.Destructible);
 
     public static SceneObject BuildBullet(World world)
     {
         // Its hit is found along its ray at once, so it needs no body: after a miss it only flies on to be seen.
-        var root = new SceneObject(world, Bullet) { Layer = Layers.Bullet };
+        var root = new SceneObject(world, Bullet) { Layer = GameLayers.Bullet };
         root.AddComponent<PoolObject>();
         var damage = root.AddComponent<DamageController>();
         damage.hitType = DamageController.EHitType.OnInit;
@@ -108,7 +108,7 @@ public static class BulletPrefabs
     /// <summary>The flying part every projectile shares: on the bullet layer, a 1 kg body and a small trigger ball.</summary>
     private static SceneObject Projectile(World world, string name, float radius, bool gravity)
     {
-        var root = new SceneObject(world, name) { Layer = Layers.Bullet };
+        var root = new SceneObject(world, name) { Layer = GameLayers.Bullet };
         root.AddComponent<PoolObject>();
 
         // Before the bullet component, so the body exists when the bullet is launched.

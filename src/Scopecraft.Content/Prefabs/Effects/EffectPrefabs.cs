@@ -18,7 +18,7 @@ public static class EffectPrefabs
 
     public static SceneObject BuildHit(World world)
     {
-        var root = new SceneObject(world, Hit) { Layer = Layers.TransparentFX };
+        var root = new SceneObject(world, Hit) { Layer = GameLayers.TransparentFX };
         root.AddComponent<PoolObject>();
         var fx = root.AddComponent<ParticleEffect>();
         fx.duration = 0.8f;
@@ -39,7 +39,7 @@ public static class EffectPrefabs
 
     public static SceneObject BuildDemolition(World world)
     {
-        var root = new SceneObject(world, Demolition) { Layer = Layers.TransparentFX };
+        var root = new SceneObject(world, Demolition) { Layer = GameLayers.TransparentFX };
         root.AddComponent<PoolObject>();
         var fx = root.AddComponent<ParticleEffect>();
         fx.duration = 2.5f;

@@ -13,7 +13,7 @@ public static class BuildingPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         root.AddComponent<Building>().Layout();
         return root;
     }

@@ -20,7 +20,7 @@ public static class CargoCratePrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Place(Part(root, "Boards", MeshShape.Cube), new Vector3(0f, 0.5f, 0f), Vector3.One, Wood).castShadow = true;
 
         // Four battens along the edges of each face, a hair proud of it, and one across it.

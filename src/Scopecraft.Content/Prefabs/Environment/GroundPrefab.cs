@@ -17,7 +17,7 @@ public static class GroundPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         EnvironmentParts.Place(EnvironmentParts.Part(root, "Surface", MeshShape.Plane), Vector3.Zero, Vector3.One, DefaultColor);
         EnvironmentParts.Solid(root, new Vector3(0f, -0.5f, 0f), Vector3.One);
         return root;

@@ -24,7 +24,7 @@ public static class StreetLampPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Place(Part(root, "Foot", MeshShape.Cylinder), new Vector3(0f, 0.25f, 0f), new Vector3(0.3f, 0.5f, 0.3f), Metal);
         Place(Part(root, "Post", MeshShape.Cylinder), new Vector3(0f, Height * 0.5f, 0f), new Vector3(0.13f, Height, 0.13f), Metal);
         Place(Part(root, "Arm", MeshShape.Cube), new Vector3(0f, Height - 0.05f, Reach * 0.5f), new Vector3(0.08f, 0.08f, Reach), Metal);

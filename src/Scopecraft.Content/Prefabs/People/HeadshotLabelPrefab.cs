@@ -15,7 +15,7 @@ public static class HeadshotLabelPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.TransparentFX };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.TransparentFX };
         root.AddComponent<PoolObject>();
         root.AddComponent<FloatingLabel>();
 

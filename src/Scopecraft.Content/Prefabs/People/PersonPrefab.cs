@@ -35,7 +35,7 @@ public static class PersonPrefab
 
     public static SceneObject Build(World world)
     {
-        var person = new SceneObject(world, Name) { Layer = Layers.Npc };
+        var person = new SceneObject(world, Name) { Layer = GameLayers.Npc };
         var npc = person.AddComponent<AIController>();
         npc.type = ENPCType.Civilian;
         npc.walkSpeed = PersonAnimation.WalkSpeed;
@@ -48,7 +48,7 @@ public static class PersonPrefab
         agent.angularSpeed = 540f;
 
         var body = Child(person, Body, Vector3.Zero);
-        body.Layer = Layers.Ragdoll;
+        body.Layer = GameLayers.Ragdoll;
         body.AddComponent<Animator>().graph = PersonAnimation.Graph;
         body.AddComponent<AnimatorController>();
 
@@ -88,9 +88,9 @@ public static class PersonPrefab
 
     /// <summary>
     /// The panels floating over the head: a red mark above a target (hidden above everyone else and once the target
-    /// dies) and a health bar that shows after the first wound that does not kill.
+    /// dies) and a health bar that shows after the first wound that does not kill. Targets riding in a car carry them too.
     /// </summary>
-    private static void Marks(SceneObject person)
+    internal static void Marks(SceneObject person)
     {
         var mark = Panel(person, "TargetMark", new Vector3(0f, 2.05f, 0f), new Vector2(64f, 64f), new Vector2(0.5f, 1f));
         var chevron = PanelImage(mark, "Chevron", 0f, Color.White, 0f);
@@ -107,7 +107,7 @@ public static class PersonPrefab
 
     private static SceneObject Panel(SceneObject person, string name, Vector3 offset, Vector2 size, Vector2 pivot)
     {
-        var obj = new SceneObject(person.World, name) { Layer = Layers.UI };
+        var obj = new SceneObject(person.World, name) { Layer = GameLayers.UI };
         obj.Transform.SetParent(person.Transform, worldPositionStays: false);
         var panel = obj.AddComponent<WorldPanel>();
         panel.offset = offset;
@@ -119,7 +119,7 @@ public static class PersonPrefab
     /// <summary>An image filling a panel, inset by <paramref name="inset"/> units.</summary>
     private static Image PanelImage(SceneObject panel, string name, float inset, Color color, float radius)
     {
-        var obj = new SceneObject(panel.World, name) { Layer = Layers.UI };
+        var obj = new SceneObject(panel.World, name) { Layer = GameLayers.UI };
         obj.Transform.SetParent(panel.Transform, worldPositionStays: false);
         obj.AddComponent<RectTransform>().Stretch(inset, inset, inset, inset);
         var image = obj.AddComponent<Image>();
@@ -145,7 +145,7 @@ public static class PersonPrefab
     private static SceneObject Bone(SceneObject parent, string name, Vector3 localPosition, float mass, JointLimits? joint)
     {
         var bone = Child(parent, name, localPosition);
-        bone.Layer = Layers.Ragdoll;
+        bone.Layer = GameLayers.Ragdoll;
         var body = bone.AddComponent<Rigidbody>();
         body.mass = mass;
         body.isKinematic = true;

@@ -31,7 +31,7 @@ public static class CarPrefab
     /// <summary>The car without anyone inside: its body, destruction and look (parked cars are this alone).</summary>
     internal static SceneObject BuildShell(World world, string name, bool pooled)
     {
-        var car = new SceneObject(world, name) { Layer = Layers.Destructible };
+        var car = new SceneObject(world, name) { Layer = GameLayers.Destructible };
         if (pooled)
         {
             car.AddComponent<PoolObject>();
@@ -58,7 +58,7 @@ public static class CarPrefab
     private static void Passenger(SceneObject car, string name, Vector3 seat)
     {
         var person = PropShapes.Child(car, name, seat).SceneObject;
-        person.Layer = Layers.Ragdoll;
+        person.Layer = GameLayers.Ragdoll;
         var head = person.AddComponent<SphereCollider>();
         head.center = new Vector3(0f, 1.45f, 0f);
         head.radius = 0.16f;
@@ -66,7 +66,11 @@ public static class CarPrefab
         npc.health = PassengerHealth;
         npc.type = ENPCType.Target;
         PropShapes.Shape(person, "Head", MeshShape.Sphere, new Vector3(0f, 1.45f, 0f), new Vector3(0.3f), new Color(0.85f, 0.68f, 0.55f));
-        PropShapes.Shape(person, "Torso", MeshShape.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.45f, 0.6f, 0.3f),
+        // A capsule is twice as tall as its scale: 0.6 m of shoulders and chest up to the door line, under the head.
+        PropShapes.Shape(person, "Torso", MeshShape.Capsule, new Vector3(0f, 1.0f, 0f), new Vector3(0.45f, 0.3f, 0.3f),
             new Color(0.2f, 0.25f, 0.4f));
+
+        // The mark over the roof tells the player which car carries the contract, as it does over a target on foot.
+        People.PersonPrefab.Marks(person);
     }
 }

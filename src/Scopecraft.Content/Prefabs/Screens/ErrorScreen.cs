@@ -22,7 +22,7 @@ public static class ErrorScreen
     public static SceneObject Show(World world, string message, Action retry, Action quit)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var root = new SceneObject(world, Name) { Layer = Layers.UI };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.UI };
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>().sortOrder = 1000;
         root.AddComponent<Image>().color = new Color(0.04f, 0.05f, 0.08f, 0.96f);

@@ -31,7 +31,7 @@ public static partial class LevelScreensPrefab
         var next = Primary(card, "NextButton", "NEXT", Bottom, new Vector2(0f, -48f), WideButton);
 
         // Not a widget: the weapon turns on this point, which is put on the stand when the screen shows.
-        var spot = new SceneObject(root.World, "UnlockStar") { Layer = Layers.Weapon };
+        var spot = new SceneObject(root.World, "UnlockStar") { Layer = GameLayers.Weapon };
         spot.Transform.SetParent(screen.Transform, worldPositionStays: false);
         var unlock = screen.AddComponent<UIUnlock>();
         unlock.okButton = next;

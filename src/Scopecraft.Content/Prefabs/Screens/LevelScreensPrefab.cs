@@ -20,7 +20,7 @@ public static partial class LevelScreensPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, "LevelUI") { Layer = Layers.UI };
+        var root = new SceneObject(world, "LevelUI") { Layer = GameLayers.UI };
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>();
         root.AddComponent<UILogicIniter>();
@@ -159,7 +159,7 @@ public static partial class LevelScreensPrefab
         var reticle = Icon(hud, "Crosshair", GameSprites.Crosshair, Centre, Vector2.Zero, new Vector2(132f, 132f));
         Crosshair(reticle, isDefault: true);
         var scope = Fill(hud, "ScopeView");
-        scope.AddComponent<ScopeVignette>();
+        scope.AddComponent<RadialMask>();
         var scopeReticle = Icon(scope, "ScopeReticle", GameSprites.ScopeReticle, Centre, Vector2.Zero, new Vector2(1000f, 1000f), new Color(0.05f, 0.05f, 0.05f));
         var zoom = scope.AddComponent<UICrosshair>();
         zoom.isDefault = false;

@@ -61,7 +61,7 @@ internal static class ScreenKit
 
     public static SceneObject Child(SceneObject parent, string name)
     {
-        var obj = new SceneObject(parent.World, name) { Layer = Layers.UI };
+        var obj = new SceneObject(parent.World, name) { Layer = GameLayers.UI };
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         return obj;
     }

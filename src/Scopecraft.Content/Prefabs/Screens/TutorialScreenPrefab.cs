@@ -22,7 +22,7 @@ public static class TutorialScreenPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, "TutorialUI") { Layer = Layers.UI };
+        var root = new SceneObject(world, "TutorialUI") { Layer = GameLayers.UI };
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Canvas>().sortOrder = 1;
         root.AddComponent<UIStraightToShooting>();

@@ -35,7 +35,7 @@ public static class HelicopterPrefab
 
     public static SceneObject Build(World world)
     {
-        var helicopter = new SceneObject(world, Name) { Layer = Layers.Vehicle };
+        var helicopter = new SceneObject(world, Name) { Layer = GameLayers.Vehicle };
         var follower = helicopter.AddComponent<SplineFollower>();
         follower.end = SplineEnd.Loop;
         follower.faceAlongPath = true;
@@ -56,7 +56,7 @@ public static class HelicopterPrefab
             new Vector3(90f, 0f, 0f));
         Shape(helicopter, "Fin", MeshShape.Cube, new Vector3(0f, 0.75f, -4.3f), new Vector3(0.1f, 1f, 0.6f), paint);
         Shape(helicopter, "Mast", MeshShape.Cylinder, new Vector3(0f, 1f, 0.5f), new Vector3(0.2f, 0.4f, 0.2f), dark);
-        var rotor = new SceneObject(world, Rotor) { Layer = Layers.Vehicle };
+        var rotor = new SceneObject(world, Rotor) { Layer = GameLayers.Vehicle };
         rotor.Transform.SetParent(helicopter.Transform, worldPositionStays: false);
         rotor.Transform.LocalPosition = new Vector3(0f, 1.22f, 0.5f);
         Shape(rotor, "BladeA", MeshShape.Cube, Vector3.Zero, new Vector3(0.25f, 0.04f, 8f), dark);

@@ -21,7 +21,7 @@ public sealed record BodyKitModel(string Name, string Definition, EBodyKit Slot,
 {
     public SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Weapon };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Weapon };
         root.AddComponent<PoolObject>();
         BodyKitController part;
         if (Slot == EBodyKit.Sight)

@@ -19,7 +19,7 @@ internal static class PrefabParts
     /// <summary>A child on the weapon layer at a local position.</summary>
     public static Transform Child(SceneObject parent, string name, Vector3 localPosition)
     {
-        var child = new SceneObject(parent.World, name) { Layer = Layers.Weapon };
+        var child = new SceneObject(parent.World, name) { Layer = GameLayers.Weapon };
         child.Transform.SetParent(parent.Transform, worldPositionStays: false);
         child.Transform.LocalPosition = localPosition;
         return child.Transform;

@@ -46,7 +46,7 @@ public sealed record WeaponModel(
 
     public SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Weapon };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Weapon };
         root.AddComponent<PoolObject>();
         var weapon = root.AddComponent<WeaponController>();
         weapon.config = PrefabParts.Definition<WeaponConfig>(world, Definition);

@@ -18,7 +18,7 @@ public class MortalBulletController : BulletController
 
     /// <summary>Layers the shell looks ahead at.</summary>
     [Authored]
-    public LayerMask hitMask = LayerMask.Of(Layers.Default, Layers.Ragdoll, Layers.Destructible);
+    public LayerMask hitMask = LayerMask.Of(Layers.Default, GameLayers.Ragdoll, GameLayers.Destructible);
 
     protected override void OnEnabled()
     {

@@ -17,7 +17,7 @@ public abstract class BaseShootingStrategy
     /// sit in front of the camera and would otherwise catch the aim point.
     /// </summary>
     public static readonly LayerMask AimMask =
-        new(Layers.DefaultRaycastLayers.Value & ~((1 << Layers.Weapon) | (1 << Layers.Bullet)));
+        new(Layers.DefaultRaycastLayers.Value & ~((1 << GameLayers.Weapon) | (1 << GameLayers.Bullet)));
 
     protected readonly WeaponController weapon;
     protected readonly WeaponConfig config;

@@ -95,7 +95,7 @@ public static class BarnPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Walls", Walls.Value, BarnRed).castShadow = true;
         Piece(root, "Roof", Roof.Value, Slate);
         Piece(root, "Trim", TrimMesh.Value, Trim);

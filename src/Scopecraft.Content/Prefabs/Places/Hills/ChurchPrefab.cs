@@ -67,7 +67,7 @@ public static class ChurchPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Walls", Walls.Value, Whitewash).castShadow = true;
         Piece(root, "Roof", Roof.Value, Slate);
         Piece(root, "Windows", Glass.Value, Window);

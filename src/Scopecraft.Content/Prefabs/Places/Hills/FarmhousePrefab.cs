@@ -67,7 +67,7 @@ public static class FarmhousePrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Walls", Walls.Value, Plaster).castShadow = true;
         Piece(root, "Roof", Roof.Value, Terracotta);
         Piece(root, "Windows", Glass.Value, Window);

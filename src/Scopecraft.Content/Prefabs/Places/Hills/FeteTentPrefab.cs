@@ -60,7 +60,7 @@ public static class FeteTentPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Canvas", Meshes.Value.White, Whitewash).castShadow = true;
         Piece(root, "Stripes", Meshes.Value.Coloured, new Color(0.78f, 0.2f, 0.18f));
         Piece(root, "Poles", Meshes.Value.Pole, DarkTimber);

@@ -42,7 +42,7 @@ public static class HaystackPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Destructible };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Destructible };
         Piece(root, "Bales", Bales.Value, Hay).castShadow = true;
         var body = root.AddComponent<BoxCollider>();
         body.center = new Vector3(0f, 1.3f, 0f);

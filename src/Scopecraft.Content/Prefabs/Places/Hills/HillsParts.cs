@@ -52,7 +52,7 @@ internal static class HillsParts
     }
 
     /// <summary>A static box child on <paramref name="layer"/>: a wall bullets stop on, a floor people walk on.</summary>
-    public static BoxCollider Block(SceneObject parent, string name, Vector3 centre, Vector3 size, float yawDegrees = 0f, int layer = Layers.Environment)
+    public static BoxCollider Block(SceneObject parent, string name, Vector3 centre, Vector3 size, float yawDegrees = 0f, int layer = GameLayers.Environment)
     {
         var existing = parent.Transform.Find(name)?.SceneObject;
         var child = existing ?? new SceneObject(parent.World, name) { Layer = layer };

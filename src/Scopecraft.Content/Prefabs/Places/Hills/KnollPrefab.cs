@@ -9,7 +9,7 @@ public static class KnollPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         root.AddComponent<Knoll>().Layout();
         return root;
     }

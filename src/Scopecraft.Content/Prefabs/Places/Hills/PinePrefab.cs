@@ -25,7 +25,7 @@ public static class PinePrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Trunk", Meshes.Value.Trunk, Bark);
         Piece(root, "Crown", Meshes.Value.Crown, PineGreen).castShadow = true;
         Block(root, "TrunkBlock", new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 3f, 0.6f));

@@ -25,7 +25,7 @@ public static class RoundTreePrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Trunk", Meshes.Value.Trunk, Bark);
         Piece(root, "Crown", Meshes.Value.Crown, LeafGreen).castShadow = true;
         Block(root, "TrunkBlock", new Vector3(0f, 1.6f, 0f), new Vector3(0.6f, 3.2f, 0.6f));

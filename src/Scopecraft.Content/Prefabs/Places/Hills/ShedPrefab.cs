@@ -34,7 +34,7 @@ public static class ShedPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Walls", Walls.Value, Timber).castShadow = true;
         Piece(root, "Roof", Roof.Value, DarkTimber);
         Piece(root, "Door", Door.Value, Window);

@@ -42,7 +42,7 @@ public static class SiloPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Drum", Drum.Value, Metal).castShadow = true;
         Piece(root, "Bands", Cap.Value, new Color(0.55f, 0.57f, 0.6f));
         Piece(root, "Ladder", Ladder.Value, Slate);

@@ -50,7 +50,7 @@ public static class TractorPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Body", BodyMesh.Value, new Color(0.25f, 0.5f, 0.24f)).castShadow = true;
         Piece(root, "Wheels", Dark.Value, Tyre);
         Block(root, "BodyBlock", new Vector3(0f, 1.2f, 0.1f), new Vector3(2.1f, 2.4f, 3.4f));

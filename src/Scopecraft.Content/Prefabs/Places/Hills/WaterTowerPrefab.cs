@@ -67,7 +67,7 @@ public static class WaterTowerPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Piece(root, "Frame", Frame.Value, DarkTimber).castShadow = true;
         Piece(root, "Tank", Tank.Value, Timber);
         Piece(root, "Roof", Hoops.Value, Slate);

@@ -13,7 +13,7 @@ public static class ArcadePrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         root.AddComponent<Arcade>().Layout();
         return root;
     }

@@ -21,7 +21,7 @@ public static class CafeTablePrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Place(Part(root, "Top", MeshShape.Cylinder), new Vector3(0f, 0.74f, 0f), new Vector3(0.85f, 0.05f, 0.85f), Cloth);
         Place(Part(root, "Leg", MeshShape.Cylinder), new Vector3(0f, 0.36f, 0f), new Vector3(0.07f, 0.72f, 0.07f), Iron);
         foreach (var side in new[] { -1f, 1f })

@@ -27,7 +27,7 @@ public static class ClockTowerPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         var stone = new Color(0.6f, 0.55f, 0.5f);
         const float H = ShaftHeight;
         Place(Part(root, "Shaft", MeshShape.Cube), new Vector3(0f, H * 0.5f, 0f), new Vector3(Side, H, Side), stone);

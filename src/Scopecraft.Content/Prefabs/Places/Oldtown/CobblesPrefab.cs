@@ -12,7 +12,7 @@ public static class CobblesPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         root.AddComponent<Cobbles>().Layout();
         return root;
     }

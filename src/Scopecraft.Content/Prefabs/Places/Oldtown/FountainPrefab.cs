@@ -23,7 +23,7 @@ public static class FountainPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         const float D = Radius * 2f;
         Place(Part(root, "Step", MeshShape.Cylinder), new Vector3(0f, 0.1f, 0f), new Vector3(D + 1f, 0.2f, D + 1f), DarkStone);
         Place(Part(root, "Basin", MeshShape.Cylinder), new Vector3(0f, 0.45f, 0f), new Vector3(D, 0.7f, D), Stone);

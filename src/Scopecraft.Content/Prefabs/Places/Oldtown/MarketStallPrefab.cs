@@ -36,7 +36,7 @@ public static class MarketStallPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Destructible };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Destructible };
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 0.75f, 0f);
         box.size = new Vector3(Width, 1.5f, Depth);

@@ -14,7 +14,7 @@ public static class TownHousePrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         root.AddComponent<TownHouse>().Layout();
         return root;
     }

@@ -29,7 +29,7 @@ public static class TownLampPrefab
 
     public static SceneObject Build(World world)
     {
-        var root = new SceneObject(world, Name) { Layer = Layers.Environment };
+        var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
         Place(Part(root, "Foot", MeshShape.Cylinder), new Vector3(0f, 0.3f, 0f), new Vector3(0.34f, 0.6f, 0.34f), Iron);
         Place(Part(root, "Post", MeshShape.Cylinder), new Vector3(0f, Height * 0.5f, 0f), new Vector3(0.12f, Height, 0.12f), Iron);
         Place(Part(root, "Collar", MeshShape.Cylinder), new Vector3(0f, Height - 0.05f, 0f), new Vector3(0.3f, 0.1f, 0.3f), Iron);

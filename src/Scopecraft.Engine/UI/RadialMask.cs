@@ -2,8 +2,11 @@ using Scopecraft.Engine.Objects;
 
 namespace Scopecraft.Engine.UI;
 
-/// <summary>The dark ring of a scope: clear in a circle in the middle of the rectangle, the colour everywhere else.</summary>
-public sealed class ScopeVignette : Graphic
+/// <summary>
+/// A radial mask: clear in a circle in the middle of the rectangle, fading into the colour at its rim, the colour
+/// everywhere else (the dark ring round a scope's view, a spotlight on a tutorial card).
+/// </summary>
+public sealed class RadialMask : Graphic
 {
     /// <summary>The clear circle's radius as a share of half the rectangle's shorter side.</summary>
     [Authored]
@@ -13,12 +16,12 @@ public sealed class ScopeVignette : Graphic
     [Authored]
     public float softness = 40f;
 
-    public ScopeVignette()
+    public RadialMask()
     {
         color = new Rendering.Color(0.02f, 0.02f, 0.03f, 1f);
         raycastTarget = false;
     }
 
     public override void Paint(IPainter painter, UiRect rect, float scale, float alpha) =>
-        painter.DrawScopeVignette(rect.Centre, Math.Min(rect.Width, rect.Height) * 0.5f * radius, softness * scale, Effective(color, alpha));
+        painter.DrawRadialMask(rect.Centre, Math.Min(rect.Width, rect.Height) * 0.5f * radius, softness * scale, Effective(color, alpha));
 }

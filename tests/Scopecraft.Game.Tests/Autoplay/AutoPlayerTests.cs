@@ -98,7 +98,7 @@ public sealed class AutoPlayerTests : IDisposable
         }
 
         var feet = target.Transform.Position;
-        var board = new SceneObject(host.World, "Board") { Layer = Layers.Destructible };
+        var board = new SceneObject(host.World, "Board") { Layer = GameLayers.Destructible };
         board.Transform.Position = feet + (TowardsTheView(feet) * 2f) + new Vector3(0f, 1.5f, 0f);
         board.Transform.Rotation = Rotation.LookRotation(TowardsTheView(feet));
         board.AddComponent<BoxCollider>().size = new Vector3(3f, 6f, 0.3f);

@@ -24,7 +24,7 @@ public class EventBusBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new ManualTimeSource());
+        world = new World(new ManualTimeSource()).AddModules();
         sender = new SceneObject(world, "Sender").AddComponent<Counter>();
         for (var i = 0; i < Listeners; i++)
         {

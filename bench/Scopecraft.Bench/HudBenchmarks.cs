@@ -37,6 +37,7 @@ public class HudBenchmarks
         Screen.SetSize(540, 960);
         clock = new ManualTimeSource();
         world = new World(clock) { Settings = new MemorySettingsStore() };
+        world.AddModules();
 
         // A save past the tutorial: the first real level, with the level's screens as its only canvas.
         world.Settings.SetInt("TUT_PASS", 1);

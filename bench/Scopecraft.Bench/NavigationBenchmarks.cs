@@ -33,7 +33,7 @@ public class NavigationBenchmarks
     public void Setup()
     {
         clock = new ManualTimeSource();
-        world = new World(clock);
+        world = new World(clock).AddModules();
         geometry = Level();
         grid = NavGridBuilder.Build(geometry);
         NavWorld.SetGrid(grid);

@@ -42,7 +42,7 @@ public class PeopleBenchmarks
     public void Setup()
     {
         clock = new ManualTimeSource();
-        world = new World(clock);
+        world = new World(clock).AddModules();
         var prefabs = Catalogue.CreatePrefabs();
         new SceneObject(world, "Level").AddComponent<DelayAction>();
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(Half * 2, 1, Half * 2));

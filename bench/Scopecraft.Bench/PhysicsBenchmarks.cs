@@ -31,7 +31,7 @@ public class PhysicsBenchmarks
     public void Setup()
     {
         clock = new ManualTimeSource();
-        world = new World(clock);
+        world = new World(clock).AddModules();
         var ground = new SceneObject(world, "Ground").AddComponent<BoxCollider>();
         ground.Transform.Position = new Vector3(0, -0.5f, 60);
         ground.Size = new Vector3(200, 1, 200);

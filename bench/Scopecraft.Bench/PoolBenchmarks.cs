@@ -21,7 +21,7 @@ public class PoolBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new ManualTimeSource());
+        world = new World(new ManualTimeSource()).AddModules();
         var template = world.Scenes.CreateTemplate("Bullet");
         template.AddComponent<PoolObject>();
         var holder = new SceneObject(world, "Pool");

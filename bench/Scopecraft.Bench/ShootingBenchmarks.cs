@@ -34,7 +34,7 @@ public class ShootingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new ManualTimeSource());
+        world = new World(new ManualTimeSource()).AddModules();
         world.Resources.Add("TarvokSettings", new TarvokSettings { deviationPerMeter = 0.05f, deviationMax = 3f, deviationGap = 0.1f });
         new SceneObject(world, "Delays").AddComponent<DelayAction>();
 

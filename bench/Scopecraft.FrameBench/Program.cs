@@ -31,7 +31,7 @@ public static class Program
         var objects = Option(args, "--objects", 2000);
         var frames = Option(args, "--frames", 300);
 
-        using var world = new World(new SystemTimeSource());
+        using var world = new World(new SystemTimeSource()).AddModules();
         var camera = BuildScene(objects);
         using var host = DesktopHost.Open(world, new WindowOptions { TargetFps = 0, VSync = false, PauseWhenAway = false }, ContentPaths.FindContentRoot());
         for (var i = 0; i < 60; i++)

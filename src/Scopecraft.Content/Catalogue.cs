@@ -54,6 +54,7 @@ public static class Catalogue
         prefabs.Register(Prefabs.People.HeadshotLabelPrefab.Name, Prefabs.People.HeadshotLabelPrefab.Build);
         prefabs.Register(Prefabs.Vehicles.HelicopterPrefab.Name, Prefabs.Vehicles.HelicopterPrefab.Build);
         prefabs.Register(Prefabs.Screens.LevelScreensPrefab.Name, Prefabs.Screens.LevelScreensPrefab.Build);
+        prefabs.Register(WeaponStandPrefab.Name, WeaponStandPrefab.Build);
         prefabs.Register(Prefabs.Level.LevelKitPrefab.Name, world => Prefabs.Level.LevelKitPrefab.Build(world, prefabs));
         prefabs.Register(Prefabs.Level.CameraRigPrefab.Name, Prefabs.Level.CameraRigPrefab.Build);
         prefabs.Register(Prefabs.Screens.TutorialScreenPrefab.Name, Prefabs.Screens.TutorialScreenPrefab.Build);

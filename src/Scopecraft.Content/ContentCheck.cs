@@ -30,6 +30,7 @@ public static class ContentCheck
         using (Log.Divert(quiet))
         {
             using var world = new World(new ManualTimeSource()) { Settings = new MemorySettingsStore() };
+            world.AddModules();
             try
             {
                 var scenes = Catalogue.Install(world, contentRoot);

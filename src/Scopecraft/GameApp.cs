@@ -229,6 +229,7 @@ public static class GameApp
         // the same run every time.
         var autoplayClock = options.Autoplay && options.Headless ? new ManualTimeSource() : null;
         using var world = new World(autoplayClock ?? (ITimeSource)new SystemTimeSource()) { Settings = store };
+        world.AddModules();
         world.Scenes.WaitForBackgroundWork = autoplayClock is null;
         using var frameTimes = options.FrameTimes is { } frameTimesPath ? FrameTimesWriter.Open(frameTimesPath) : null;
         world.Profile.Recorder = frameTimes;

@@ -19,7 +19,7 @@ public sealed class TestHost : IDisposable
     public TestHost()
     {
         Clock = new ManualTimeSource();
-        World = new World(Clock);
+        World = new World(Clock).AddModules();
         World.ComponentFailed += _failures.Add;
         Log.AddSink(Capture);
         // Tests read the debug lines too (a process-wide switch, only ever turned on here).

@@ -24,7 +24,7 @@ internal static class LevelSwitchProbe
     public static void Run(int switches, bool verbose, bool soak = false)
     {
         var clock = new ManualTimeSource();
-        using var world = new World(clock);
+        using var world = new World(clock).AddModules();
         // A save past the tutorial: the switches are between the real levels.
         world.Settings = new MemorySettingsStore();
         world.Settings.SetInt("TUT_PASS", 1);

@@ -31,7 +31,7 @@ internal static class PlayProbe
     {
         sampler = types ? new AllocationSampler() : null;
         var clock = new ManualTimeSource();
-        using var world = new World(clock);
+        using var world = new World(clock).AddModules();
         // A save past the tutorial: the probe measures the first real level.
         world.Settings = new MemorySettingsStore();
         world.Settings.SetInt("TUT_PASS", 1);

@@ -36,7 +36,10 @@ internal sealed class BlobShadows : IDisposable
         {
             var matrix = caster.Transform.LocalToWorldMatrix;
             var (centre, _) = SceneRenderer.WorldBounds(caster, matrix);
-            var half = new Vector3(new Vector3(matrix.M11, matrix.M12, matrix.M13).Length(), new Vector3(matrix.M21, matrix.M22, matrix.M23).Length(), new Vector3(matrix.M31, matrix.M32, matrix.M33).Length()) * 0.5f;
+            var scale = new Vector3(new Vector3(matrix.M11, matrix.M12, matrix.M13).Length(), new Vector3(matrix.M21, matrix.M22, matrix.M23).Length(), new Vector3(matrix.M31, matrix.M32, matrix.M33).Length());
+
+            // A custom mesh is as big as its vertices reach, not one unit.
+            var half = caster is { shape: MeshShape.Custom, mesh: { } mesh } ? mesh.Bounds.HalfSize * scale : scale * 0.5f;
             var bottom = centre.Y - (half.Y * (caster.shape == MeshShape.Capsule ? 2f : 1f));
             var ground = GroundUnder(centre, bottom);
             var height = Math.Max(0f, bottom - ground);

@@ -49,11 +49,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
         uploaded = default;
         if (mesh.triangles.Length < 3 || mesh.vertices.Length == 0 || mesh.normals.Length != mesh.vertices.Length ||
+            (mesh.colors.Length != 0 && mesh.colors.Length != mesh.vertices.Length) ||
             mesh.vertices.Length > ushort.MaxValue || mesh.triangles.Any(i => i < 0 || i >= mesh.vertices.Length))
         {
             if (_refused.Add(mesh))
             {
-                Log.Warning($"A custom mesh of {mesh.vertices.Length} vertices, {mesh.normals.Length} normals and {mesh.triangles.Length} indices cannot be drawn: it needs one normal per vertex, whole triangles and at most {ushort.MaxValue} vertices.");
+                Log.Warning($"A custom mesh of {mesh.vertices.Length} vertices, {mesh.normals.Length} normals, {mesh.colors.Length} colours and {mesh.triangles.Length} indices cannot be drawn: it needs one normal (and no colour or one) per vertex, whole triangles and at most {ushort.MaxValue} vertices.");
             }
 
             return false;
@@ -103,6 +104,23 @@ internal sealed unsafe class GpuMeshes : IDisposable
             Indices = (ushort*)Raylib.MemAlloc((uint)(source.triangles.Length / 3 * 3 * sizeof(ushort))),
         };
 
+        // Colours go with a glow of none (the vertex-colour material reads its glow beside them); a mesh without
+        // colours is drawn by the plain material in its renderer's colour.
+        if (source.colors.Length == count)
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
+            new Span<float>(mesh.Tangents, count * 4).Clear();
+            for (var i = 0; i < count; i++)
+            {
+                var c = source.colors[i];
+                mesh.Colors[(i * 4) + 0] = ToByte(c.r);
+                mesh.Colors[(i * 4) + 1] = ToByte(c.g);
+                mesh.Colors[(i * 4) + 2] = ToByte(c.b);
+                mesh.Colors[(i * 4) + 3] = ToByte(c.a);
+            }
+        }
+
         for (var i = 0; i < count; i++)
         {
             var v = source.vertices[i];
@@ -125,6 +143,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
     private sealed record Uploaded(int Version, RlMesh Mesh);
 }

@@ -38,6 +38,7 @@ internal sealed class IconRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Matrix)> _drawn = [];
     private LitMaterial? _material;
+    private LitMaterial? _colourMaterial;
 
     /// <summary>Renders every model added since the last call and gives the painter its sprite.</summary>
     /// <returns>The icons made.</returns>
@@ -67,6 +68,7 @@ internal sealed class IconRenderer : IDisposable
     public void Dispose()
     {
         _material?.Dispose();
+        _colourMaterial?.Dispose();
         _meshes.Dispose();
     }
 
@@ -107,7 +109,11 @@ internal sealed class IconRenderer : IDisposable
         var eye = centre - (forward * distance);
 
         _material ??= new LitMaterial();
-        _material.SetScene(Mirror(LightDirection), new Vector3(0.85f), new Vector3(0.52f, 0.54f, 0.58f), Mirror(eye), Vector3.Zero, 0f, 0f);
+        _colourMaterial ??= new LitMaterial(vertexColours: true);
+        foreach (var lit in new[] { _material, _colourMaterial })
+        {
+            lit.SetScene(Mirror(LightDirection), new Vector3(0.85f), new Vector3(0.52f, 0.54f, 0.58f), Mirror(eye), Vector3.Zero, 0f, 0f);
+        }
 
         var pixels = Size * Supersample;
         var target = Raylib.LoadRenderTexture(pixels, pixels);
@@ -138,8 +144,10 @@ internal sealed class IconRenderer : IDisposable
                 mesh = _meshes.Shape(renderer.shape, 0);
             }
 
-            _material.SetSurface(ToRaylib(renderer.color), Rgb(renderer.emissive), fogged: false);
-            Raylib.DrawMesh(mesh, _material.Material, ModelMatrix(matrix));
+            // A mesh with its own colours (a person in a portrait) is drawn with the material that reads them.
+            var material = renderer.shape == MeshShape.Custom && renderer.mesh!.colors.Length > 0 ? _colourMaterial : _material;
+            material.SetSurface(ToRaylib(renderer.color), Rgb(renderer.emissive), fogged: false);
+            Raylib.DrawMesh(mesh, material.Material, ModelMatrix(matrix));
         }
 
         Raylib.EndMode3D();

@@ -189,8 +189,10 @@ internal sealed class SceneRenderer : IDisposable
             mesh = _meshes.Shape(renderer.shape, DetailFor(radius, distance, pixelsPerRadian));
         }
 
-        _material.SetSurface(ToRaylib(renderer.color), Rgb(renderer.emissive), renderer.fogged);
-        Raylib.DrawMesh(mesh, _material.Material, ModelMatrix(matrix));
+        // A mesh with its own colours (a person's bones) is drawn with the material that reads them.
+        var material = renderer.shape == MeshShape.Custom && renderer.mesh!.colors.Length > 0 ? _batchMaterial : _material;
+        material.SetSurface(ToRaylib(renderer.color), Rgb(renderer.emissive), renderer.fogged);
+        Raylib.DrawMesh(mesh, material.Material, ModelMatrix(matrix));
         Stats.Drawn++;
         Stats.DrawCalls++;
     }

@@ -245,8 +245,16 @@ internal sealed unsafe class StaticBatches : IDisposable
             var colour = ToRaylib(member.Color);
             var glow = Rgb(member.Emissive);
             var first = v;
+            var coloured = source.colors.Length == source.vertices.Length && source.colors.Length > 0;
             for (var i = 0; i < source.vertices.Length; i++, v++)
             {
+                if (coloured)
+                {
+                    // A mesh with its own colours (a body come to rest) keeps them, tinted by its renderer's.
+                    var own = source.colors[i];
+                    colour = ToRaylib(new EngineColor(member.Color.r * own.r, member.Color.g * own.g, member.Color.b * own.b));
+                }
+
                 var position = Mirror(Vector3.Transform(source.vertices[i], matrix));
                 var normal = Vector3.TransformNormal(source.normals[i], normalMatrix);
                 normal = Mirror(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY);

@@ -63,14 +63,17 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>The current world's mixer, made on first use.</summary>
+    /// <summary>The current world's mixer.</summary>
     public static AudioMixer Current => For(World.Current);
 
+    /// <summary>A world's mixer; the world's host adds it (<see cref="EngineModules.AddModules"/>).</summary>
     public static AudioMixer For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetOrAddService(static () => new AudioMixer());
+        return world.GetService<AudioMixer>() ?? throw EngineModules.Missing(EngineModule.Audio);
     }
+
+    internal static void Install(World world) => world.GetOrAddService(static () => new AudioMixer());
 
     /// <summary>Plays a source's clip from the start (again, if it is playing).</summary>
     public void Play(AudioSource source)

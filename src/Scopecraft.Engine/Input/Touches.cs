@@ -38,20 +38,22 @@ public static class Touches
 
     public static void Cancel(int id = PrimaryId) => Queue.Cancel(id);
 
-    /// <summary>The input queue of a world, made on first use.</summary>
+    /// <summary>The input queue of a world; the world's host adds it (<see cref="EngineModules.AddModules"/>).</summary>
     public static InputQueue For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
 
         // Looked up without a closure: components ask for it every frame.
-        return world.GetService<InputQueue>() ?? Create(world);
+        return world.GetService<InputQueue>() ?? throw EngineModules.Missing(EngineModule.Touches);
     }
 
-    private static InputQueue Create(World world)
+    internal static void Install(World world)
     {
-        var queue = new InputQueue(world);
-        world.SetService(queue);
-        world.AddSystem(queue);
-        return queue;
+        if (world.GetService<InputQueue>() is null)
+        {
+            var queue = new InputQueue(world);
+            world.SetService(queue);
+            world.AddSystem(queue);
+        }
     }
 }

@@ -54,7 +54,10 @@ internal sealed class NavCrowd
 
     public IReadOnlyList<NavAgent> Agents => _agents;
 
-    public static NavCrowd Of(World world) => world.GetOrAddService(static () => new NavCrowd());
+    /// <summary>The crowd of a world; the world's host adds it (<see cref="EngineModules.AddModules"/>).</summary>
+    public static NavCrowd Of(World world) => world.GetService<NavCrowd>() ?? throw EngineModules.Missing(EngineModule.Navigation);
+
+    internal static void Install(World world) => world.GetOrAddService(static () => new NavCrowd());
 
     public void SetGrid(NavGrid? grid)
     {

@@ -7,7 +7,7 @@ using JitterWorld = Jitter2.World;
 namespace Scopecraft.Engine.Physics;
 
 /// <summary>
-/// The physics world of one engine world: made on first use, stepped once per fixed 50 Hz step on the main thread
+/// The physics world of one engine world: added by its host, stepped once per fixed 50 Hz step on the main thread
 /// (after the components' physics step), and torn down when the world quits. It is a thin front over the library's
 /// world and five collaborators: the registry of colliders and bodies, the sync of bodies with transforms, the
 /// queries, the trigger sensors and the contact calls, and the joints; the collision filter decides who may touch.
@@ -103,7 +103,7 @@ internal sealed class PhysicsScene : IFrameSystem, IDisposable
 
     internal static int NextId() => Interlocked.Increment(ref _lastId);
 
-    /// <summary>The physics scene of a world, made (and added to its frame) on first use.</summary>
+    /// <summary>The physics scene of a world; the world's host adds it (<see cref="EngineModules.AddModules"/>).</summary>
     public static PhysicsScene Of(World world)
     {
         if (ReferenceEquals(world, _cachedWorld) && _cachedScene is not null)
@@ -111,17 +111,20 @@ internal sealed class PhysicsScene : IFrameSystem, IDisposable
             return _cachedScene;
         }
 
-        var scene = world.GetService<PhysicsScene>();
-        if (scene is null)
-        {
-            scene = new PhysicsScene(world);
-            world.SetService(scene);
-            world.AddSystem(scene);
-        }
-
+        var scene = world.GetService<PhysicsScene>() ?? throw EngineModules.Missing(EngineModule.Physics);
         _cachedWorld = world;
         _cachedScene = scene;
         return scene;
+    }
+
+    internal static void Install(World world)
+    {
+        if (world.GetService<PhysicsScene>() is null)
+        {
+            var scene = new PhysicsScene(world);
+            world.SetService(scene);
+            world.AddSystem(scene);
+        }
     }
 
     public static PhysicsScene Current => Of(World.Current);

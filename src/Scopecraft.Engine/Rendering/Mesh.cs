@@ -5,7 +5,8 @@ namespace Scopecraft.Engine.Rendering;
 /// <summary>
 /// A triangle mesh in local space (left-handed, like the rest of the engine): positions, one normal per position,
 /// and three indices per triangle, wound clockwise seen from the front. Call <see cref="MarkChanged"/> after editing
-/// the arrays so the renderer uploads them again.
+/// the arrays so the renderer uploads them again. Optional vertex colours (one per position) are multiplied by the
+/// renderer's colour, so one mesh can carry several colours in one draw.
 /// </summary>
 public sealed class Mesh
 {
@@ -15,14 +16,25 @@ public sealed class Mesh
 
     public int[] triangles = [];
 
+    /// <summary>One colour per vertex, or empty for a mesh drawn in its renderer's colour alone.</summary>
+    public Color[] colors = [];
+
     /// <summary>Grows on every change; the renderer keeps the uploaded copy while it is unchanged.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The centre and half size of the box around the vertices.</summary>
+    private (Vector3 Centre, Vector3 HalfSize) _bounds;
+    private int _boundsVersion = -1;
+
+    /// <summary>The centre and half size of the box around the vertices, worked out again only after a change.</summary>
     public (Vector3 Centre, Vector3 HalfSize) Bounds
     {
         get
         {
+            if (_boundsVersion == Version && Version > 0)
+            {
+                return _bounds;
+            }
+
             if (vertices.Length == 0)
             {
                 return (Vector3.Zero, Vector3.Zero);
@@ -36,7 +48,9 @@ public sealed class Mesh
                 max = Vector3.Max(max, v);
             }
 
-            return ((min + max) * 0.5f, (max - min) * 0.5f);
+            _bounds = ((min + max) * 0.5f, (max - min) * 0.5f);
+            _boundsVersion = Version;
+            return _bounds;
         }
     }
 
@@ -48,6 +62,8 @@ public sealed class Mesh
         var positions = new Vector3[triangles.Length];
         var flat = new Vector3[triangles.Length];
         var indices = new int[triangles.Length];
+        var colored = colors.Length == vertices.Length && colors.Length > 0;
+        var corners = colored ? new Color[triangles.Length] : [];
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             var a = vertices[triangles[i]];
@@ -64,11 +80,18 @@ public sealed class Mesh
             indices[i] = i;
             indices[i + 1] = i + 1;
             indices[i + 2] = i + 2;
+            if (colored)
+            {
+                corners[i] = colors[triangles[i]];
+                corners[i + 1] = colors[triangles[i + 1]];
+                corners[i + 2] = colors[triangles[i + 2]];
+            }
         }
 
         vertices = positions;
         normals = flat;
         triangles = indices;
+        colors = corners;
         MarkChanged();
     }
 }

@@ -40,18 +40,17 @@ internal sealed class TweenRunner : IFrameSystem
     /// <summary>Tween objects made so far (running and pooled).</summary>
     internal int Allocated { get; private set; }
 
-    public static TweenRunner Of(World world)
-    {
-        // Looked up first: the creating callback would cost an allocation on every start.
-        if (world.GetService<TweenRunner>() is { } existing)
-        {
-            return existing;
-        }
+    /// <summary>A world's tweens; the world's host adds them (<see cref="EngineModules.AddModules"/>).</summary>
+    public static TweenRunner Of(World world) => world.GetService<TweenRunner>() ?? throw EngineModules.Missing(EngineModule.Tweens);
 
-        var runner = new TweenRunner(world);
-        world.SetService(runner);
-        world.AddSystem(runner);
-        return runner;
+    internal static void Install(World world)
+    {
+        if (world.GetService<TweenRunner>() is null)
+        {
+            var runner = new TweenRunner(world);
+            world.SetService(runner);
+            world.AddSystem(runner);
+        }
     }
 
     public static TweenRunner? Existing(World world) => world.GetService<TweenRunner>();

@@ -37,19 +37,21 @@ public sealed class UiInput : IFrameSystem
     /// <summary>The live canvases, lowest first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The pointer dispatch of a world, made (and added to its frame) on first use.</summary>
+    /// <summary>The pointer dispatch of a world; the world's host adds it (<see cref="EngineModules.AddModules"/>).</summary>
     public static UiInput For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.GetService<UiInput>() is { } existing)
-        {
-            return existing;
-        }
+        return world.GetService<UiInput>() ?? throw EngineModules.Missing(EngineModule.UI);
+    }
 
-        var input = new UiInput(world);
-        world.SetService(input);
-        world.AddSystem(input);
-        return input;
+    internal static void Install(World world)
+    {
+        if (world.GetService<UiInput>() is null)
+        {
+            var input = new UiInput(world);
+            world.SetService(input);
+            world.AddSystem(input);
+        }
     }
 
     /// <summary>A touch point (pixels, origin bottom-left, y up) in reference units (origin top-left, y down).</summary>

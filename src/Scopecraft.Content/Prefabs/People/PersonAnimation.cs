@@ -76,8 +76,9 @@ public static class PersonAnimation
         return g;
     }
 
+    /// <summary>Turns a bone from its rest; a swing about x alone (most of them) takes one sine instead of three.</summary>
     private static void Turn(Pose pose, string bone, float x, float y = 0f, float z = 0f) =>
-        pose.SetRotationFromRest(bone, Rotation.Euler(x, y, z));
+        pose.SetRotationFromRest(bone, y == 0f && z == 0f ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Rotation.Deg2Rad) : Rotation.Euler(x, y, z));
 
     private static void Lift(Pose pose, string bone, Vector3 offset)
     {
@@ -85,36 +86,62 @@ public static class PersonAnimation
         pose.SetLocalPosition(index, pose.GetRestPosition(index) + offset);
     }
 
+    /// <summary>
+    /// Standing: the weight shifts slowly from one leg to the other (the hips tilt, the free knee bends), the chest
+    /// rises and falls twice a cycle, the arms hang loose and sway a little, the head looks about.
+    /// </summary>
     private static void Idle(Pose pose, float t, Animator animator)
     {
-        var breath = MathF.Sin(t * Tau);
-        Turn(pose, Spine, 1.5f * breath);
-        Turn(pose, ArmLowerL, -6f);
-        Turn(pose, ArmLowerR, -6f);
-        Turn(pose, LegUpperL, 0f);
-        Turn(pose, LegUpperR, 0f);
+        var phase = t * Tau;
+        var shift = MathF.Sin(phase);
+        var breath = MathF.Sin(phase * 2f);
+        Turn(pose, Hips, 0f, 2f * shift, 2.5f * shift);
+        Lift(pose, Hips, new Vector3(0.02f * shift, -0.008f * MathF.Abs(shift), 0f));
+        Turn(pose, Spine, 1.5f * breath, -2f * shift, -2.5f * shift);
+        Turn(pose, Head, -1f * breath, 8f * MathF.Sin((phase * 0.5f) + 1f), 0f);
+        Turn(pose, LegUpperL, -4f * MathF.Max(0f, shift), 0f, -2.5f * shift);
+        Turn(pose, LegUpperR, -4f * MathF.Max(0f, -shift), 0f, -2.5f * shift);
+        Turn(pose, LegLowerL, 9f * MathF.Max(0f, shift));
+        Turn(pose, LegLowerR, 9f * MathF.Max(0f, -shift));
+        Turn(pose, ArmUpperL, 2f * breath);
+        Turn(pose, ArmUpperR, -2f * breath);
+        Turn(pose, ArmLowerL, -8f - (2f * breath));
+        Turn(pose, ArmLowerR, -8f + (2f * breath));
     }
 
-    private static void Walk(Pose pose, float t, Animator animator) => Stride(pose, t, 30f, 24f, 15f, 3f, 0.03f);
+    private static void Walk(Pose pose, float t, Animator animator) =>
+        Stride(pose, t, new Gait(Leg: 28f, Knee: 45f, Arm: 26f, Elbow: 12f, ElbowSwing: 18f, Lean: 3f, Bob: 0.035f, Twist: 6f));
 
-    private static void Run(Pose pose, float t, Animator animator) => Stride(pose, t, 45f, 40f, 75f, 12f, 0.06f);
+    private static void Run(Pose pose, float t, Animator animator) =>
+        Stride(pose, t, new Gait(Leg: 42f, Knee: 100f, Arm: 45f, Elbow: 75f, ElbowSwing: 15f, Lean: 14f, Bob: 0.07f, Twist: 10f));
 
-    /// <summary>One stride cycle: legs swing against each other, arms against the legs, knees bend on the way forward.</summary>
-    private static void Stride(Pose pose, float t, float legSwing, float armSwing, float elbow, float lean, float bob)
+    /// <summary>How a stride is taken: swings and bends in degrees, the rise of the hips in metres.</summary>
+    private readonly record struct Gait(float Leg, float Knee, float Arm, float Elbow, float ElbowSwing, float Lean, float Bob, float Twist);
+
+    /// <summary>
+    /// One stride cycle: the legs swing against each other and the knee bends as its leg comes forward; each arm swings
+    /// against its leg, bending more on the way forward; the hips turn with the forward leg and the chest against them,
+    /// and the body is highest as the legs pass.
+    /// </summary>
+    private static void Stride(Pose pose, float t, in Gait g)
     {
         var phase = t * Tau;
         var s = MathF.Sin(phase);
         var c = MathF.Cos(phase);
-        Turn(pose, LegUpperL, -legSwing * s);
-        Turn(pose, LegUpperR, legSwing * s);
-        Turn(pose, LegLowerL, 5f + (legSwing * MathF.Max(0f, c)));
-        Turn(pose, LegLowerR, 5f + (legSwing * MathF.Max(0f, -c)));
-        Turn(pose, ArmUpperL, armSwing * s);
-        Turn(pose, ArmUpperR, -armSwing * s);
-        Turn(pose, ArmLowerL, -elbow);
-        Turn(pose, ArmLowerR, -elbow);
-        Turn(pose, Spine, lean, 6f * s);
-        Lift(pose, Hips, new Vector3(0f, bob * MathF.Abs(c), 0f));
+
+        // The left thigh is forward while s > 0 and swinging forward while c > 0.
+        Turn(pose, LegUpperL, -g.Leg * s);
+        Turn(pose, LegUpperR, g.Leg * s);
+        Turn(pose, LegLowerL, 5f + (g.Knee * MathF.Max(0f, c) * MathF.Max(0f, c)));
+        Turn(pose, LegLowerR, 5f + (g.Knee * MathF.Max(0f, -c) * MathF.Max(0f, -c)));
+        Turn(pose, ArmUpperL, g.Arm * s);
+        Turn(pose, ArmUpperR, -g.Arm * s);
+        Turn(pose, ArmLowerL, -g.Elbow - (g.ElbowSwing * MathF.Max(0f, -s)));
+        Turn(pose, ArmLowerR, -g.Elbow - (g.ElbowSwing * MathF.Max(0f, s)));
+        Turn(pose, Hips, 0f, g.Twist * s, 2f * c);
+        Turn(pose, Spine, g.Lean, -1.6f * g.Twist * s, -2f * c);
+        Turn(pose, Head, -0.5f * g.Lean, 0.6f * g.Twist * s);
+        Lift(pose, Hips, new Vector3(0f, g.Bob * (MathF.Abs(c) - 0.5f), 0f));
     }
 
     /// <summary>Seated in a car: hips down, thighs forward, shins down, hands on the wheel.</summary>

@@ -10,11 +10,11 @@ using static Scopecraft.Content.Prefabs.People.PersonBones;
 namespace Scopecraft.Content.Prefabs.People;
 
 /// <summary>
-/// A person of simple shapes who walks the level: the walking NPC with its navigation agent at the feet, and below
-/// it the body — eleven bones (hips, spine, head, upper and lower arms and legs), each with a rigid body (kinematic
-/// while animated), a collider on the people's layer and a joint to its parent bone, so a dead person falls as a
-/// ragdoll. A head hit counts four times. Scenes colour the shirt (the torso; the arms are bare) to tell targets (red)
-/// from civilians.
+/// A person who walks the level: the walking NPC with its navigation agent at the feet, and below it the body — eleven
+/// bones (hips, spine, head, upper and lower arms and legs), each with a rigid body (kinematic while animated), a
+/// collider on the people's layer and a joint to its parent bone, so a dead person falls as a ragdoll. A head hit
+/// counts four times. Each bone draws one mesh of everything it carries (a forearm its sleeve, cuff and hand), and
+/// <see cref="PersonLooks"/> dresses them for the person's role when it comes to life.
 /// </summary>
 public static class PersonPrefab
 {
@@ -26,12 +26,11 @@ public static class PersonPrefab
     /// <summary>Height of the hips above the feet when standing.</summary>
     public const float HipHeight = 0.95f;
 
-    /// <summary>The path of the shirt's renderer, for scenes that colour it.</summary>
+    /// <summary>The path of the torso's renderer, whose colour a scene may set for the top.</summary>
     public const string ShirtPath = "Body/Hips/Spine/SpineShape";
 
-    public static readonly Color Skin = new(0.88f, 0.69f, 0.54f);
-    public static readonly Color Shirt = new(0.18f, 0.53f, 0.76f);
-    public static readonly Color Trousers = new(0.18f, 0.2f, 0.25f);
+    /// <summary>Radius of the head's collider, as large as the head is drawn.</summary>
+    public const float HeadRadius = 0.135f;
 
     public static SceneObject Build(World world)
     {
@@ -53,13 +52,13 @@ public static class PersonPrefab
         body.AddComponent<AnimatorController>();
 
         var hips = Bone(body, Hips, new Vector3(0f, HipHeight, 0f), 11f, null);
-        Box(hips, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.2f, 0.22f), Trousers);
+        Box(hips, new Vector3(0f, 0.02f, 0f), new Vector3(0.34f, 0.2f, 0.22f));
 
         var spine = Bone(hips, Spine, new Vector3(0f, 0.1f, 0f), 11f, Joint(Vector3.UnitY, 25f, 20f));
-        Box(spine, new Vector3(0f, 0.25f, 0f), new Vector3(0.38f, 0.5f, 0.24f), Shirt);
+        Box(spine, new Vector3(0f, 0.25f, 0f), new Vector3(0.38f, 0.5f, 0.24f));
 
         var head = Bone(spine, Head, new Vector3(0f, 0.56f, 0f), 4f, Joint(Vector3.UnitY, 40f, 45f));
-        Ball(head, new Vector3(0f, 0.13f, 0f), 0.12f, Skin);
+        Ball(head, new Vector3(0f, 0.14f, 0.01f), HeadRadius);
         var headBone = head.GetComponent<RagdollBone>()!;
         headBone.isHead = true;
         headBone.damageMult = HeadMultiplier;
@@ -67,21 +66,22 @@ public static class PersonPrefab
         foreach (var (upper, lower, side) in new[] { (ArmUpperL, ArmLowerL, -1f), (ArmUpperR, ArmLowerR, 1f) })
         {
             var arm = Bone(spine, upper, new Vector3(0.245f * side, 0.46f, 0f), 2f, Joint(-Vector3.UnitY, 85f, 40f));
-            Limb(arm, 0.32f, 0.055f, Skin);
+            Limb(arm, 0.32f, 0.055f);
             var forearm = Bone(arm, lower, new Vector3(0f, -0.29f, 0f), 1.5f, Joint(-Vector3.UnitY, 75f, 20f));
-            Limb(forearm, 0.3f, 0.05f, Skin);
+            Limb(forearm, 0.3f, 0.05f);
         }
 
         foreach (var (upper, lower, side) in new[] { (LegUpperL, LegLowerL, -1f), (LegUpperR, LegLowerR, 1f) })
         {
             var thigh = Bone(hips, upper, new Vector3(0.11f * side, -0.05f, 0f), 7f, Joint(-Vector3.UnitY, 60f, 20f));
-            Limb(thigh, 0.46f, 0.08f, Trousers);
+            Limb(thigh, 0.46f, 0.08f);
             var shin = Bone(thigh, lower, new Vector3(0f, -0.43f, 0f), 4f, Joint(-Vector3.UnitY, 70f, 10f));
-            Limb(shin, 0.46f, 0.065f, Trousers);
+            Limb(shin, 0.46f, 0.065f);
         }
 
         // Last, after the bones it gathers.
         body.AddComponent<RagdollController>();
+        Looks(person, body);
         Marks(person);
         return person;
     }
@@ -165,43 +165,73 @@ public static class PersonPrefab
         return bone;
     }
 
-    private static void Box(SceneObject bone, Vector3 centre, Vector3 size, Color color)
+    private static void Box(SceneObject bone, Vector3 centre, Vector3 size)
     {
         var box = bone.AddComponent<BoxCollider>();
         box.center = centre;
         box.size = size;
-        Shape(bone, MeshShape.Cube, centre, size, color);
     }
 
-    private static void Ball(SceneObject bone, Vector3 centre, float radius, Color color)
+    private static void Ball(SceneObject bone, Vector3 centre, float radius)
     {
         var sphere = bone.AddComponent<SphereCollider>();
         sphere.center = centre;
         sphere.radius = radius;
-        Shape(bone, MeshShape.Sphere, centre, new Vector3(radius * 2f), color);
     }
 
-    /// <summary>A limb hanging down from its joint: a capsule of the given length and radius.</summary>
-    private static void Limb(SceneObject bone, float length, float radius, Color color)
+    /// <summary>A limb hanging down from its joint: a capsule collider of the given length and radius.</summary>
+    private static void Limb(SceneObject bone, float length, float radius)
     {
-        var centre = new Vector3(0f, -length * 0.5f, 0f);
         var capsule = bone.AddComponent<CapsuleCollider>();
-        capsule.center = centre;
+        capsule.center = new Vector3(0f, -length * 0.5f, 0f);
         capsule.radius = radius;
         capsule.height = length;
         capsule.direction = Axis.Y;
-
-        // The drawn capsule is 1 wide and 2 tall before scaling.
-        Shape(bone, MeshShape.Capsule, centre, new Vector3(radius * 2f, length * 0.5f, radius * 2f), color);
     }
 
-    private static void Shape(SceneObject bone, MeshShape shape, Vector3 centre, Vector3 size, Color color)
+    /// <summary>
+    /// One renderer per bone, on a child named after it (the torso's is the one scenes colour), its mesh given by the
+    /// looks when the person comes to life: the template carries none, so copying a person copies no triangles.
+    /// The shins and hips put the soft shadow under the person.
+    /// </summary>
+    private static void Looks(SceneObject person, SceneObject body)
     {
-        var piece = Child(bone, bone.Name + "Shape", centre);
-        piece.Transform.LocalScale = size;
-        var renderer = piece.AddComponent<MeshRenderer>();
-        renderer.shape = shape;
-        renderer.color = color;
-        renderer.castShadow = true;
+        var looks = person.AddComponent<PersonLooks>();
+        var renderers = new List<MeshRenderer>();
+        foreach (var name in All)
+        {
+            var bone = FindDeep(body.Transform, name)!;
+            var piece = Child(bone.SceneObject, name + "Shape", Vector3.Zero);
+            var renderer = piece.AddComponent<MeshRenderer>();
+            renderer.shape = MeshShape.Custom;
+            renderer.castShadow = name is Hips or LegLowerL or LegLowerR;
+            renderers.Add(renderer);
+            if (name == Spine)
+            {
+                looks.shirt = renderer;
+            }
+        }
+
+        looks.renderers = [.. renderers];
+        looks.bones = [.. All];
+    }
+
+    private static Transform? FindDeep(Transform from, string name)
+    {
+        for (var i = 0; i < from.ChildCount; i++)
+        {
+            var child = from.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDeep(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }

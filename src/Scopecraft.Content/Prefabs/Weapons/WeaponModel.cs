@@ -30,14 +30,22 @@ public sealed record WeaponModel(
     float? ShootRadius = null,
     int ListOrder = UIOrder.Unordered)
 {
-    /// <summary>Where a slot's connection point sits, in the weapon's own space (z towards the muzzle, y up).</summary>
-    public Vector3 ConnectionPosition(EBodyKit slot) => slot switch
+    /// <summary>
+    /// Where a slot's connection point sits, in the weapon's own space (z towards the muzzle, y up): spread along the
+    /// length, moved where a class's body is in the way (the grenade gun's drum, the mortar's tube, the minigun's handle).
+    /// </summary>
+    public Vector3 ConnectionPosition(EBodyKit slot) => (Type, slot) switch
     {
-        EBodyKit.Butt => new Vector3(0f, -0.01f, -0.5f * Length),
-        EBodyKit.Hilt => new Vector3(0f, -0.06f, 0.12f * Length),
-        EBodyKit.Magazine => new Vector3(0f, -0.06f, -0.02f * Length),
-        EBodyKit.Muzzle => new Vector3(0f, 0.01f, 0.5f * Length),
-        EBodyKit.Sight => new Vector3(0f, 0.06f, -0.08f * Length),
+        (EWeaponType.GrenadeGun, EBodyKit.Magazine) => new Vector3(0f, -0.11f, 0.02f * Length),
+        (EWeaponType.GrenadeGun, EBodyKit.Hilt) => new Vector3(0f, -0.03f, 0.22f * Length),
+        (EWeaponType.GrenadeGun, EBodyKit.Sight) => new Vector3(0f, 0.09f, -0.08f * Length),
+        (EWeaponType.Mortar, EBodyKit.Sight) => new Vector3(0f, 0.075f, -0.08f * Length),
+        (EWeaponType.Minigun, EBodyKit.Sight) => new Vector3(0f, 0.075f, 0f),
+        (_, EBodyKit.Butt) => new Vector3(0f, -0.01f, -0.5f * Length),
+        (_, EBodyKit.Hilt) => new Vector3(0f, -0.06f, 0.12f * Length),
+        (_, EBodyKit.Magazine) => new Vector3(0f, -0.06f, -0.02f * Length),
+        (_, EBodyKit.Muzzle) => new Vector3(0f, 0.01f, 0.5f * Length),
+        (_, EBodyKit.Sight) => new Vector3(0f, 0.06f, -0.08f * Length),
         _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "not a part slot"),
     };
 
@@ -57,7 +65,17 @@ public sealed record WeaponModel(
         foreach (var slot in Enum.GetValues<EBodyKit>())
         {
             var point = PrefabParts.Child(root, slot.ToString(), ConnectionPosition(slot));
-            point.SceneObject.AddComponent<BodyKitConnect>().target = slot;
+            var connect = point.SceneObject.AddComponent<BodyKitConnect>();
+            connect.target = slot;
+
+            // The class's own stock, magazine or sights while the slot is free (an empty holder where it has none).
+            var look = PrefabParts.Child(point.SceneObject, "Default", Vector3.Zero).SceneObject;
+            if (WeaponLooks.SlotDefault(look, this, slot))
+            {
+                var shown = point.SceneObject.AddComponent<SlotDefault>();
+                shown.connect = connect;
+                shown.look = look;
+            }
         }
 
         // The lists show it by its icon, which is rendered under its pool id.
@@ -72,13 +90,7 @@ public sealed record WeaponModel(
         }
 
         var model = PrefabParts.Child(root, "Model", Vector3.Zero).SceneObject;
-        // From the butt's point to the barrel, so a stock meets the body.
-        PrefabParts.Shape(model, "Body", MeshShape.Cube, new Vector3(0f, 0f, -0.1f * Length), new Vector3(0.06f, 0.08f, 0.8f * Length), Color);
-        PrefabParts.Shape(model, "Barrel", MeshShape.Cylinder, new Vector3(0f, 0.01f, 0.4f * Length),
-            new Vector3(0.03f, 0.03f, 0.2f * Length), PrefabParts.Steel, alongZ: true);
-        PrefabParts.Shape(model, "Grip", MeshShape.Cube, HoldPosition + new Vector3(0f, -0.02f, 0f), new Vector3(0.04f, 0.1f, 0.05f),
-            PrefabParts.Rubber);
-        WeaponLooks.Add(model, this);
+        WeaponLooks.Body(model, this);
         return root;
     }
 }

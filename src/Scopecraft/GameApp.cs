@@ -61,6 +61,12 @@ public static class GameApp
             return UsageError;
         }
 
+        if (options.Levels != 1 && !options.Autoplay)
+        {
+            Console.Error.WriteLine("--levels says how many levels --autoplay plays: give --autoplay too.");
+            return UsageError;
+        }
+
         // The data folder is resolved once and handed to the save, the log, the data-folder lock and the window.
         var data = options.DataDir is { } chosen ? Path.GetFullPath(chosen) : AppPaths.DataFolder;
         if (options.DataDir is not null && UnusableFolder(data) is { } unusable)
@@ -218,9 +224,13 @@ public static class GameApp
         }
 
         using var store = SqliteSettingsStore.Open(Path.Combine(data, AppPaths.SaveFileName));
-        using var world = new World(new SystemTimeSource()) { Settings = store };
+
+        // The player program without a window runs on a clock of its own frames: as fast as the machine allows, and
+        // the same run every time.
+        var autoplayClock = options.Autoplay && options.Headless ? new ManualTimeSource() : null;
+        using var world = new World(autoplayClock ?? (ITimeSource)new SystemTimeSource()) { Settings = store };
         world.AddModules();
-        world.Scenes.WaitForBackgroundWork = true;
+        world.Scenes.WaitForBackgroundWork = autoplayClock is null;
         using var frameTimes = options.FrameTimes is { } frameTimesPath ? FrameTimesWriter.Open(frameTimesPath) : null;
         world.Profile.Recorder = frameTimes;
         try
@@ -247,6 +257,13 @@ public static class GameApp
             if (options.Stage is { } stage)
             {
                 StageJump.Install(world, stage);
+            }
+
+            var bot = options.Autoplay ? AutoPlayer.Install(world, options.Levels) : null;
+            if (bot is not null)
+            {
+                // Each level's line as it ends, so a long run shows its progress.
+                bot.LevelPlayed += static result => Console.WriteLine(result.ToString());
             }
 
             // A level that cannot be built during play (its file changed since the check) would leave the player on
@@ -276,14 +293,16 @@ public static class GameApp
             };
 
             world.Scenes.LoadScene(first);
-            var exit = options.Headless ? RunHeadless(world, options.Seconds, options.Frames) : RunWindowed(world, options, data, TakeWindow(ref window));
+            var exit = options.Headless
+                ? bot is not null && autoplayClock is not null ? RunAutoplay(world, autoplayClock, bot, options.Frames) : RunHeadless(world, options.Seconds, options.Frames)
+                : RunWindowed(world, options, data, TakeWindow(ref window), bot);
             if (broken is not null)
             {
                 Log.Error($"The game's content is broken and the game cannot go on: {broken.Message}");
                 return ContentError;
             }
 
-            return exit;
+            return bot is null ? exit : Report(bot);
         }
         catch (DisplayUnavailableException ex)
         {
@@ -346,7 +365,7 @@ public static class GameApp
     /// Runs the game in the window until the player closes it or the game quits; an automated run (with
     /// <c>--frames</c> or <c>--screenshot</c>) ends after its frames, writing the last one as a PNG when asked.
     /// </summary>
-    private static int RunWindowed(World world, GameOptions options, string data, GameWindow? opened)
+    private static int RunWindowed(World world, GameOptions options, string data, GameWindow? opened, AutoPlayer? bot)
     {
         var contentRoot = world.Resources.ContentRoot ?? ContentPaths.FindContentRoot();
         using var host = opened is not null ? DesktopHost.Open(world, opened, contentRoot) : DesktopHost.Open(world, WindowFor(options, data), contentRoot);
@@ -357,7 +376,10 @@ public static class GameApp
         var frames = options.Frames ?? (options.Screenshot is null ? int.MaxValue : GameOptions.DefaultScreenshotFrames);
         var ran = 0;
         var sawScene = false;
-        while (ran < frames && !host.CloseRequested && !world.IsQuitting)
+
+        // A watcher sees the last result screen for a moment before the window closes.
+        var linger = (int)(2.0 / FrameSeconds);
+        while (ran < frames && !host.CloseRequested && !world.IsQuitting && (bot is not { IsDone: true } || linger-- > 0))
         {
             if (options.Screenshot is not null && ran == frames - 1)
             {
@@ -381,6 +403,36 @@ public static class GameApp
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Runs the player program without a window on its own clock, a 60th of a second per frame with no waiting, until
+    /// it has played its levels (or the frames are up, or every level has had the most time it is given).
+    /// </summary>
+    private static int RunAutoplay(World world, ManualTimeSource clock, AutoPlayer bot, int? frameLimit)
+    {
+        var limit = frameLimit ?? (int)Math.Min(int.MaxValue, bot.Levels * (AutoPlayer.GiveUpSeconds + 60.0) / FrameSeconds);
+        var frames = 0;
+        while (!world.IsQuitting && !bot.IsDone && frames < limit)
+        {
+            clock.Advance(FrameSeconds);
+            world.RunFrame();
+            frames++;
+        }
+
+        Log.Info($"Ran {frames} frames in scene \"{world.Scenes.ActiveScene.Name}\".");
+        return 0;
+    }
+
+    /// <summary>Says when the player program did not play every level asked for; 0 when it did and won them all.</summary>
+    private static int Report(AutoPlayer bot)
+    {
+        if (!bot.IsDone)
+        {
+            Console.WriteLine($"Played {bot.Results.Count} of {bot.Levels} levels before the run ended.");
+        }
+
+        return bot.IsDone && bot.AllWon ? 0 : 1;
     }
 
     /// <summary>A data folder chosen for this run (--data-dir, or the environment's) keeps the F12 pictures too; else they go to the pictures folder.</summary>

@@ -39,6 +39,12 @@ public sealed record GameOptions
     /// <summary>Write every frame's part times to this CSV file.</summary>
     public string? FrameTimes { get; init; }
 
+    /// <summary>The player program plays instead of a person (in the window to be watched, or headless at full speed).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>How many levels the player program plays before the run ends.</summary>
+    public int Levels { get; init; } = 1;
+
     /// <summary>An automated run: it ends by itself and must not wait for the window's focus.</summary>
-    public bool Automated => Frames is not null || Screenshot is not null;
+    public bool Automated => Frames is not null || Screenshot is not null || Autoplay;
 }

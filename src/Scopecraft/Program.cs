@@ -61,11 +61,30 @@ var dataDir = new Option<string?>("--data-dir") { HelpName = "folder", Descripti
 var frameTimes = new Option<string?>("--frame-times") { HelpName = "file", Description = "Write each frame's times (every part in milliseconds, and total_ms) to this CSV file." };
 var noAds = new Option<bool>("--no-ads") { Description = "Show no advertising: rewarded offers are given at once." };
 var contentDir = new Option<string?>("--content") { HelpName = "folder", Description = "Read the game's content from this folder." };
+var autoplay = new Option<bool>("--autoplay") { Description = "Let the player program play (watch it in the window; with --headless it plays as fast as it can), print one line per level and exit 0 when every level was won, 1 otherwise." };
+var levels = new Option<int>("--levels")
+{
+    Description = "How many levels --autoplay plays, from the save's current level or the one --level names.",
+    HelpName = "count",
+    DefaultValueFactory = _ => 1,
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0)
+        {
+            return value;
+        }
+
+        result.AddError($"--levels needs a whole number of levels above 0 such as 5, not \"{text}\".");
+        return 1;
+    },
+};
 var checkContent = new Option<bool>("--check-content") { Description = "Check every content file and level, print one line per problem (file, JSON path, reason) and exit: 2 when there is any, 0 when none." };
 
 var root = new RootCommand("Scopecraft: assemble your rifle, look through the scope, complete the contract.")
 {
     level, headless, seconds, frames, screenshot, fullscreen, resetProgress, stage, dataDir, contentDir, frameTimes, noAds,
+    autoplay, levels,
     checkContent,
 };
 // Help fits a terminal of 100 columns (or a narrower one), and the same when it is piped to a file.
@@ -91,6 +110,8 @@ root.SetAction(result => GameApp.Run(new GameOptions
     ContentDir = result.GetValue(contentDir),
     FrameTimes = result.GetValue(frameTimes),
     NoAds = result.GetValue(noAds),
+    Autoplay = result.GetValue(autoplay),
+    Levels = result.GetValue(levels),
     CheckContent = result.GetValue(checkContent),
 }));
 var parsed = root.Parse(args);

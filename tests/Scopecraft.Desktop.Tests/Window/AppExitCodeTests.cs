@@ -30,6 +30,8 @@ public sealed class AppExitCodeTests : IDisposable
     [InlineData("--headless --level NoSuch", 4, "--level NoSuch: there is no such level. The levels are: Boot, ")]
     [InlineData("--headless --data-dir {file}", 4, "cannot hold the game's progress: it is a file, not a folder")]
     [InlineData("--screenshot {missing}/x.png", 4, "does not exist; the game writes a picture only into a folder that is there")]
+    [InlineData("--headless --autoplay --levels 0", 4, "--levels needs a whole number of levels above 0 such as 5, not \"0\"")]
+    [InlineData("--headless --levels 2", 4, "--levels says how many levels --autoplay plays")]
     public void The_game_says_what_is_wrong_and_exits_with_its_code(string arguments, int exit, string words)
     {
         Directory.CreateDirectory(_data);
@@ -52,6 +54,18 @@ public sealed class AppExitCodeTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("--stage <stage>", output, StringComparison.Ordinal);
         Assert.All(output.Split('\n'), line => Assert.True(line.TrimEnd('\r').Length <= 100, $"too wide: {line}"));
+    }
+
+    [Fact]
+    public void The_player_program_without_a_window_prints_a_line_per_level_and_exits_0_when_it_won_them_all()
+    {
+        var (code, output) = RunApp("--headless --no-ads --autoplay --levels 2 --level Harbor_1");
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var lines = output.Split('\n').Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\S+\s+(won|lost)\s+[0-9.]+ s\s+\d+ shots\s+\d+ misses")).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("Harbor_1 ", lines[0], StringComparison.Ordinal);
+        Assert.All(lines, l => Assert.Contains(" won ", l, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -111,6 +111,10 @@ public static class GameApp
 
     private static int RunLogged(GameOptions options, string data)
     {
+        // The sounds are made in code (the music takes most of a third of a second): made on a worker while the
+        // window opens and the content is looked at, they are ready when the world registers them.
+        _ = Task.Run(static () => Content.Audio.GameSounds.All);
+
         using var claim = ClaimDataFolder(data, out var refused);
         if (refused)
         {

@@ -229,6 +229,9 @@ public static class GameApp
 
         using var store = SqliteSettingsStore.Open(Path.Combine(data, AppPaths.SaveFileName));
 
+        // A level met in an earlier run loads its walkable grid instead of baking it.
+        Scopecraft.Engine.Navigation.NavGridCache.Folder = Path.Combine(data, "cache", "walkable");
+
         // The player program without a window runs on a clock of its own frames: as fast as the machine allows, and
         // the same run every time.
         var autoplayClock = options.Autoplay && options.Headless ? new ManualTimeSource() : null;

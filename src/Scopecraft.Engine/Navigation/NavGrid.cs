@@ -25,10 +25,12 @@ public sealed partial class NavGrid
     private readonly float[] _slopeZ;
     private readonly int[] _links;
     private readonly int[] _component;
+    private readonly int[] _spanColumn;
 
     internal NavGrid(NavBuildSettings settings, float originX, float originZ, float cellSize, int width, int depth, float minY, float maxY,
         int[] columnFirst, int[] spanColumn, float[] top, float[] slopeX, float[] slopeZ, int[] links, int[] component)
     {
+        _spanColumn = spanColumn;
         Settings = settings;
         OriginX = originX;
         OriginZ = originZ;
@@ -72,7 +74,12 @@ public sealed partial class NavGrid
         _slopeZ = shared._slopeZ;
         _links = shared._links;
         _component = shared._component;
+        _spanColumn = shared._spanColumn;
     }
+
+    /// <summary>The cells as built, for writing the grid to a file.</summary>
+    internal (int[] ColumnFirst, int[] SpanColumn, float[] Top, float[] SlopeX, float[] SlopeZ, int[] Links, int[] Component) Cells =>
+        (_columnFirst, _spanColumn, _top, _slopeX, _slopeZ, _links, _component);
 
     /// <summary>A grid sharing this one's cells with search state of its own, so two users never disturb each other's searches.</summary>
     internal NavGrid ForAnotherUse() => new(this);

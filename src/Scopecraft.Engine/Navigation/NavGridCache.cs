@@ -17,6 +17,18 @@ public static class NavGridCache
     public const int Capacity = 8;
 
     private static readonly object Gate = new();
+    private static string? _folder;
+    private static readonly string BuildStamp = typeof(NavGridCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+
+    /// <summary>
+    /// A folder where built grids are also kept between runs (the app gives one in its data folder); none keeps them
+    /// in memory only. A grid file is named by the key, so a level whose geometry changed bakes afresh.
+    /// </summary>
+    public static string? Folder
+    {
+        get => _folder;
+        set => _folder = value;
+    }
     private static readonly LinkedList<(string Key, Task<NavGrid> Grid)> Entries = new();
 
     /// <summary>
@@ -41,7 +53,7 @@ public static class NavGridCache
             }
         }
 
-        var grid = NavGridBuilder.Build(geometry, settings, areaMin, areaMax);
+        var grid = LoadOrBuild(key, geometry, settings, areaMin, areaMax);
         Keep(key, Task.FromResult(grid));
         return grid.ForAnotherUse();
     }
@@ -63,10 +75,39 @@ public static class NavGridCache
                 return kept;
             }
 
-            var build = Task.Run(() => NavGridBuilder.Build(geometry, settings, areaMin, areaMax));
+            var build = Task.Run(() => LoadOrBuild(key, geometry, settings, areaMin, areaMax));
             Keep(key, build);
             return build;
         }
+    }
+
+    /// <summary>The grid kept on disk under this key, else built now (and written there for the next run).</summary>
+    private static NavGrid LoadOrBuild(string key, NavGeometry geometry, NavBuildSettings settings, Vector3? areaMin, Vector3? areaMax)
+    {
+        var folder = _folder;
+        // Named by the build of the engine too: a grid baked by other code is not trusted.
+        var file = folder is null ? null : Path.Combine(folder, $"{BuildStamp}-{key}.grid");
+        if (file is not null && NavGridFile.TryRead(file, settings) is { } stored)
+        {
+            return stored;
+        }
+
+        var grid = NavGridBuilder.Build(geometry, settings, areaMin, areaMax);
+        if (file is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder!);
+                NavGridFile.Write(file, grid);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Only the next run's bake is lost.
+                Diagnostics.Log.Warning($"A walkable grid could not be kept in {folder} ({ex.Message}); it is baked again next time.");
+            }
+        }
+
+        return grid;
     }
 
     private static Task<NavGrid>? Find(string key)

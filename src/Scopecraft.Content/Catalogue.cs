@@ -97,7 +97,7 @@ public static class Catalogue
         prefabs.Register(Prefabs.Places.Harbour.WarehousePrefab.Name, Prefabs.Places.Harbour.WarehousePrefab.Build);
         prefabs.Register(Prefabs.Places.Harbour.QuayLampPrefab.Name, Prefabs.Places.Harbour.QuayLampPrefab.Build);
         prefabs.Register(Prefabs.Places.Harbour.OilDrumPrefab.Name, Prefabs.Places.Harbour.OilDrumPrefab.Build);
-        prefabs.Register(Prefabs.Places.Harbour.MarketStallPrefab.Name, Prefabs.Places.Harbour.MarketStallPrefab.Build);
+        prefabs.Register(Prefabs.Places.Harbour.FishStallPrefab.Name, Prefabs.Places.Harbour.FishStallPrefab.Build);
         return prefabs;
     }
 

@@ -64,7 +64,7 @@ public sealed class CargoShip : LaidOutProp
         var bowStart = (l * 0.5f) - (b * 0.9f);
         var stern = -l * 0.5f;
 
-        var hull = new ShapeMesh();
+        var hull = new LowPolyMesh();
         hull.Box(new Vector3(0f, (f - 1f) * 0.5f, (stern + bowStart) * 0.5f), new Vector3(b, f + 1f, bowStart - stern));
         var tip = new Vector3(0f, f, l * 0.5f);
         var tipLow = new Vector3(0f, -1f, (l * 0.5f) - 3f);
@@ -72,30 +72,30 @@ public sealed class CargoShip : LaidOutProp
         {
             var top = new Vector3(side * b * 0.5f, f, bowStart);
             var low = new Vector3(side * b * 0.5f, -1f, bowStart);
-            hull.Quad(low, top, tip, tipLow, new Vector3(side, 0f, 0.6f));
+            hull.QuadFacing(low, top, tip, tipLow, new Vector3(side, 0f, 0.6f));
         }
 
-        hull.Triangle(new Vector3(-b * 0.5f, f, bowStart), new Vector3(b * 0.5f, f, bowStart), tip, Vector3.UnitY);
+        hull.TriangleFacing(new Vector3(-b * 0.5f, f, bowStart), new Vector3(b * 0.5f, f, bowStart), tip, Vector3.UnitY);
         Merged(SceneObject, "Hull", hull, hullColor, castShadow: true);
 
-        var band = new ShapeMesh();
+        var band = new LowPolyMesh();
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * ((b * 0.5f) + 0.03f);
-            band.Quad(new(x, -0.2f, stern), new(x, 0.9f, stern), new(x, 0.9f, bowStart), new(x, -0.2f, bowStart), side * Vector3.UnitX);
+            band.QuadFacing(new(x, -0.2f, stern), new(x, 0.9f, stern), new(x, 0.9f, bowStart), new(x, -0.2f, bowStart), side * Vector3.UnitX);
         }
 
-        band.Quad(new(-b * 0.5f, -0.2f, stern - 0.03f), new(b * 0.5f, -0.2f, stern - 0.03f), new(b * 0.5f, 0.9f, stern - 0.03f),
+        band.QuadFacing(new(-b * 0.5f, -0.2f, stern - 0.03f), new(b * 0.5f, -0.2f, stern - 0.03f), new(b * 0.5f, 0.9f, stern - 0.03f),
             new(-b * 0.5f, 0.9f, stern - 0.03f), -Vector3.UnitZ);
         Merged(SceneObject, "Waterline", band, Antifouling);
 
-        var deck = new ShapeMesh();
-        deck.Quad(new(-b * 0.5f + 0.3f, f + 0.02f, stern + 0.3f), new(b * 0.5f - 0.3f, f + 0.02f, stern + 0.3f),
+        var deck = new LowPolyMesh();
+        deck.QuadFacing(new(-b * 0.5f + 0.3f, f + 0.02f, stern + 0.3f), new(b * 0.5f - 0.3f, f + 0.02f, stern + 0.3f),
             new(b * 0.5f - 0.3f, f + 0.02f, bowStart), new(-b * 0.5f + 0.3f, f + 0.02f, bowStart), Vector3.UnitY);
         Merged(SceneObject, "Deck", deck, DeckColor);
 
         // Railing round the open deck: posts and a top rail along both sides.
-        var rail = new ShapeMesh();
+        var rail = new LowPolyMesh();
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * ((b * 0.5f) - 0.15f);
@@ -108,7 +108,7 @@ public sealed class CargoShip : LaidOutProp
         }
 
         // The superstructure: three decks stepping in, the bridge on top with its wings.
-        var house = new ShapeMesh();
+        var house = new LowPolyMesh();
         var front = BridgeFront;
         house.Box(new Vector3(0f, f + 3f, (stern + 2f + front) * 0.5f), new Vector3(b - 2f, 6f, front - stern - 2f));
         house.Box(new Vector3(0f, f + 7.5f, (stern + 3f + front) * 0.5f), new Vector3(b - 4f, 3f, front - stern - 3f));
@@ -118,29 +118,29 @@ public sealed class CargoShip : LaidOutProp
         Merged(SceneObject, "Superstructure", house, superstructureColor, castShadow: true);
         Merged(SceneObject, "Railing", rail, Rail);
 
-        var glass = new ShapeMesh();
+        var glass = new LowPolyMesh();
         foreach (var (y, inset) in new[] { (f + 10.4f, 0f), (f + 7.7f, 0f), (f + 4.5f, 0f), (f + 2f, 0f) })
         {
             var z = (y > f + 10f ? front : front) + 0.03f + inset;
             var half = (b * 0.5f) - (y > f + 9f ? 2.4f : y > f + 6f ? 2.4f : 1.4f);
             for (var x = -half + 0.5f; x < half - 0.4f; x += 1.6f)
             {
-                glass.Quad(new(x, y - 0.5f, z), new(x + 1.1f, y - 0.5f, z), new(x + 1.1f, y + 0.5f, z), new(x, y + 0.5f, z), Vector3.UnitZ);
+                glass.QuadFacing(new(x, y - 0.5f, z), new(x + 1.1f, y - 0.5f, z), new(x + 1.1f, y + 0.5f, z), new(x, y + 0.5f, z), Vector3.UnitZ);
             }
         }
 
         Merged(SceneObject, "Windows", glass, Glass);
 
-        var funnel = new ShapeMesh();
+        var funnel = new LowPolyMesh();
         funnel.Box(new Vector3(0f, f + 14f, stern + 6f), new Vector3(3.4f, 5f, 4f));
         Merged(SceneObject, "Funnel", funnel, funnelColor, castShadow: true);
-        var cap = new ShapeMesh();
+        var cap = new LowPolyMesh();
         cap.Box(new Vector3(0f, f + 16.8f, stern + 6f), new Vector3(3.5f, 0.6f, 4.1f));
         Merged(SceneObject, "FunnelTop", cap, new Color(0.3f, 0.29f, 0.28f));
 
         // Hatch covers forward of the bridge, with containers on them: short bays, gaps between, to leave deck to walk.
-        var loads = Cargo.Select(_ => new ShapeMesh()).ToArray();
-        var hatches = new ShapeMesh();
+        var loads = Cargo.Select(_ => new LowPolyMesh()).ToArray();
+        var hatches = new LowPolyMesh();
         var bay = 0;
         for (var z = front + 5f; z + 7f < bowStart; z += 9f, bay++)
         {

@@ -59,8 +59,8 @@ public sealed class ContainerStack : LaidOutProp
         Columns = Parse(tiers);
         var l = Math.Max(length, 2f);
         var span = (Columns.Count * Width) + ((Columns.Count - 1) * Gap);
-        var bodies = Paints.Select(_ => new ShapeMesh()).ToArray();
-        var ribs = Paints.Select(_ => new ShapeMesh()).ToArray();
+        var bodies = Paints.Select(_ => new LowPolyMesh()).ToArray();
+        var ribs = Paints.Select(_ => new LowPolyMesh()).ToArray();
 
         for (var c = 0; c < Columns.Count; c++)
         {
@@ -86,7 +86,7 @@ public sealed class ContainerStack : LaidOutProp
     }
 
     /// <summary>Ribs down both long sides and the two ends' frames, door seam and locking bars, a little proud of the box.</summary>
-    private static void Corrugate(ShapeMesh ribs, Vector3 centre, float l)
+    private static void Corrugate(LowPolyMesh ribs, Vector3 centre, float l)
     {
         const float Proud = 0.035f;
         var hx = (Width * 0.5f) + Proud;
@@ -100,7 +100,7 @@ public sealed class ContainerStack : LaidOutProp
             foreach (var side in new[] { -1f, 1f })
             {
                 var x = centre.X + (side * hx);
-                ribs.Quad(new(x, low, z - 0.09f), new(x, high, z - 0.09f), new(x, high, z + 0.09f), new(x, low, z + 0.09f), side * Vector3.UnitX);
+                ribs.QuadFacing(new(x, low, z - 0.09f), new(x, high, z - 0.09f), new(x, high, z + 0.09f), new(x, low, z + 0.09f), side * Vector3.UnitX);
             }
         }
 
@@ -111,11 +111,11 @@ public sealed class ContainerStack : LaidOutProp
             foreach (var bar in new[] { -0.82f, -0.3f, 0.3f, 0.82f })
             {
                 var x = centre.X + bar;
-                ribs.Quad(new(x - 0.04f, low, z), new(x + 0.04f, low, z), new(x + 0.04f, high, z), new(x - 0.04f, high, z), normal);
+                ribs.QuadFacing(new(x - 0.04f, low, z), new(x + 0.04f, low, z), new(x + 0.04f, high, z), new(x - 0.04f, high, z), normal);
             }
 
-            ribs.Quad(new(centre.X - hx, high, z), new(centre.X + hx, high, z), new(centre.X + hx, high + 0.12f, z), new(centre.X - hx, high + 0.12f, z), normal);
-            ribs.Quad(new(centre.X - hx, low - 0.12f, z), new(centre.X + hx, low - 0.12f, z), new(centre.X + hx, low, z), new(centre.X - hx, low, z), normal);
+            ribs.QuadFacing(new(centre.X - hx, high, z), new(centre.X + hx, high, z), new(centre.X + hx, high + 0.12f, z), new(centre.X - hx, high + 0.12f, z), normal);
+            ribs.QuadFacing(new(centre.X - hx, low - 0.12f, z), new(centre.X + hx, low - 0.12f, z), new(centre.X + hx, low, z), new(centre.X - hx, low, z), normal);
         }
     }
 

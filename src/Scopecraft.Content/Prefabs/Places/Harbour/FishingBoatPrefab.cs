@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
@@ -33,19 +34,19 @@ public static class FishingBoatPrefab
         var stern = -Length * 0.5f;
         var bow = 1.8f;
 
-        var hull = new ShapeMesh();
+        var hull = new LowPolyMesh();
         hull.Box(new Vector3(0f, 0.2f, (stern + bow) * 0.5f), new Vector3(Beam, 2f, bow - stern));
         var tip = new Vector3(0f, Top + 0.3f, Length * 0.5f);
         var tipLow = new Vector3(0f, -0.8f, (Length * 0.5f) - 1.5f);
         foreach (var side in new[] { -1f, 1f })
         {
-            hull.Quad(new Vector3(side * half, -0.8f, bow), new Vector3(side * half, Top, bow), tip, tipLow, new Vector3(side, 0f, 0.5f));
+            hull.QuadFacing(new Vector3(side * half, -0.8f, bow), new Vector3(side * half, Top, bow), tip, tipLow, new Vector3(side, 0f, 0.5f));
         }
 
-        hull.Triangle(new Vector3(-half, Top, bow), new Vector3(half, Top, bow), tip, Vector3.UnitY);
+        hull.TriangleFacing(new Vector3(-half, Top, bow), new Vector3(half, Top, bow), tip, Vector3.UnitY);
         Merged(root, "Hull", hull, Paint, castShadow: true);
 
-        var white = new ShapeMesh();
+        var white = new LowPolyMesh();
         foreach (var side in new[] { -1f, 1f })
         {
             white.Box(new Vector3(side * (half - 0.06f), Top + 0.12f, (stern + bow) * 0.5f), new Vector3(0.14f, 0.25f, bow - stern));
@@ -55,18 +56,18 @@ public static class FishingBoatPrefab
         white.Box(new Vector3(0f, Top + 2.05f, stern + 2.4f), new Vector3(2.6f, 0.12f, 2.7f));
         Merged(root, "Wheelhouse", white, White, castShadow: true);
 
-        var glass = new ShapeMesh();
-        glass.Quad(new(-1f, Top + 1.3f, stern + 3.62f), new(1f, Top + 1.3f, stern + 3.62f), new(1f, Top + 1.8f, stern + 3.62f),
+        var glass = new LowPolyMesh();
+        glass.QuadFacing(new(-1f, Top + 1.3f, stern + 3.62f), new(1f, Top + 1.3f, stern + 3.62f), new(1f, Top + 1.8f, stern + 3.62f),
             new(-1f, Top + 1.8f, stern + 3.62f), Vector3.UnitZ);
         Merged(root, "Windows", glass, Glass);
 
-        var wood = new ShapeMesh();
+        var wood = new LowPolyMesh();
         wood.Box(new Vector3(0f, Top + 3.2f, 0.6f), new Vector3(0.16f, 6f, 0.16f));
         wood.Bar(new Vector3(0f, Top + 1.6f, 0.6f), new Vector3(0f, Top + 2.6f, 4f), 0.12f);
         wood.Bar(new Vector3(0f, Top + 6f, 0.6f), new Vector3(0f, Top + 2.6f, 4f), 0.04f);
         Merged(root, "Mast", wood, Wood);
 
-        var nets = new ShapeMesh();
+        var nets = new LowPolyMesh();
         nets.Box(new Vector3(0.3f, Top + 0.3f, -0.6f), new Vector3(1.6f, 0.6f, 1.4f));
         nets.Box(new Vector3(-0.4f, Top + 0.2f, 0.9f), new Vector3(1.2f, 0.4f, 1.1f));
         Merged(root, "Nets", nets, Net);

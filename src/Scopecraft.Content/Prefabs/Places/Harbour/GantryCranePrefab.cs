@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
@@ -37,7 +38,7 @@ public static class GantryCranePrefab
     public static SceneObject Build(World world)
     {
         var root = new SceneObject(world, Name) { Layer = GameLayers.Environment };
-        var frame = new ShapeMesh();
+        var frame = new LowPolyMesh();
         var land = -Gauge * 0.5f;
         var sea = Gauge * 0.5f;
         var back = -14f;
@@ -80,20 +81,20 @@ public static class GantryCranePrefab
         Merged(root, "Frame", frame, Paint, castShadow: true);
 
         // The machinery house on the backreach, the driver's cab under the trolley and the hoist.
-        var house = new ShapeMesh();
+        var house = new LowPolyMesh();
         house.Box(new Vector3(back + 4f, BoomHeight + 3.2f, 0f), new Vector3(7f, 3.8f, 6f));
         house.Box(new Vector3(sea + 9f, BoomHeight - 2.1f, 0f), new Vector3(2.6f, 2.6f, 2.4f));
         Merged(root, "House", house, House);
 
-        var glass = new ShapeMesh();
+        var glass = new LowPolyMesh();
         var cabFront = sea + 10.32f;
-        glass.Quad(new(cabFront, BoomHeight - 3f, -1f), new(cabFront, BoomHeight - 1.6f, -1f), new(cabFront, BoomHeight - 1.6f, 1f),
+        glass.QuadFacing(new(cabFront, BoomHeight - 3f, -1f), new(cabFront, BoomHeight - 1.6f, -1f), new(cabFront, BoomHeight - 1.6f, 1f),
             new(cabFront, BoomHeight - 3f, 1f), Vector3.UnitX);
-        glass.Quad(new(back + 0.48f, BoomHeight + 3.6f, -2.4f), new(back + 0.48f, BoomHeight + 4.4f, -2.4f), new(back + 0.48f, BoomHeight + 4.4f, 2.4f),
+        glass.QuadFacing(new(back + 0.48f, BoomHeight + 3.6f, -2.4f), new(back + 0.48f, BoomHeight + 4.4f, -2.4f), new(back + 0.48f, BoomHeight + 4.4f, 2.4f),
             new(back + 0.48f, BoomHeight + 3.6f, 2.4f), -Vector3.UnitX);
         Merged(root, "Windows", glass, Glass);
 
-        var dark = new ShapeMesh();
+        var dark = new LowPolyMesh();
         var trolley = sea + 20f;
         dark.Box(new Vector3(trolley, BoomHeight - 0.6f, 0f), new Vector3(3f, 1f, 3.4f));
         var hookY = BoomHeight - 16f;
@@ -104,8 +105,8 @@ public static class GantryCranePrefab
 
         Merged(root, "Rigging", dark, Dark);
 
-        var spreader = new ShapeMesh();
-        spreader.Box(new Vector3(trolley, hookY, 0f), new Vector3(2.5f, 0.5f, 12f), bottom: true);
+        var spreader = new LowPolyMesh();
+        spreader.Box(new Vector3(trolley, hookY, 0f), new Vector3(2.5f, 0.5f, 12f));
         spreader.Box(new Vector3(trolley, hookY + 0.5f, 0f), new Vector3(1.2f, 0.6f, 2f));
         Merged(root, "Spreader", spreader, Spreader);
 

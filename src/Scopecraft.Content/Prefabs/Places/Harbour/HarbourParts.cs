@@ -10,7 +10,7 @@ namespace Scopecraft.Content.Prefabs.Places.Harbour;
 internal static class HarbourParts
 {
     /// <summary>A drawn child of its own merged mesh at the parent's origin, made on first use; hidden when empty.</summary>
-    public static MeshRenderer Merged(SceneObject parent, string name, ShapeMesh shapes, Color color, bool castShadow = false)
+    public static MeshRenderer Merged(SceneObject parent, string name, LowPolyMesh shapes, Color color, bool castShadow = false)
     {
         var renderer = EnvironmentParts.Part(parent, name, MeshShape.Custom);
         renderer.Transform.LocalPosition = Vector3.Zero;
@@ -19,7 +19,7 @@ internal static class HarbourParts
         renderer.mesh = shapes.ToMesh();
         renderer.color = color;
         renderer.castShadow = castShadow;
-        renderer.Enabled = shapes.FaceCount > 0;
+        renderer.Enabled = shapes.TriangleCount > 0;
         return renderer;
     }
 

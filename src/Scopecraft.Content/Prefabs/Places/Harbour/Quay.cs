@@ -71,33 +71,33 @@ public sealed class Quay : LaidOutProp
         Place(Part(SceneObject, "Wall", MeshShape.Cube), new Vector3(0.02f, -0.2f - (h * 0.5f), 0f), new Vector3(w - 0.04f, h, l), wallColor);
 
         // The capping stones along the edge, a shade lighter, and the joints of the wall's courses, a shade darker.
-        var coping = new ShapeMesh();
+        var coping = new LowPolyMesh();
         coping.Box(new Vector3(edge - 0.35f, 0.04f, 0f), new Vector3(0.72f, 0.1f, l));
         coping.Box(new Vector3(edge + 0.02f, -0.25f, 0f), new Vector3(0.08f, 0.5f, l));
         Merged(SceneObject, "Coping", coping, Shade(color, 1.12f));
 
-        var joints = new ShapeMesh();
+        var joints = new LowPolyMesh();
         for (var y = -0.9f; y > -0.2f - h; y -= 0.7f)
         {
-            joints.Quad(new(edge + 0.015f, y - 0.03f, -l * 0.5f), new(edge + 0.015f, y + 0.03f, -l * 0.5f),
+            joints.QuadFacing(new(edge + 0.015f, y - 0.03f, -l * 0.5f), new(edge + 0.015f, y + 0.03f, -l * 0.5f),
                 new(edge + 0.015f, y + 0.03f, l * 0.5f), new(edge + 0.015f, y - 0.03f, l * 0.5f), Vector3.UnitX);
         }
 
         Merged(SceneObject, "Joints", joints, Shade(wallColor, 0.72f));
 
-        var line = new ShapeMesh();
-        line.Quad(new(edge - 1.05f, 0.006f, -l * 0.5f), new(edge - 0.85f, 0.006f, -l * 0.5f),
+        var line = new LowPolyMesh();
+        line.QuadFacing(new(edge - 1.05f, 0.006f, -l * 0.5f), new(edge - 0.85f, 0.006f, -l * 0.5f),
             new(edge - 0.85f, 0.006f, l * 0.5f), new(edge - 1.05f, 0.006f, l * 0.5f), Vector3.UnitY);
         Merged(SceneObject, "SafetyLine", line, Safety);
 
         // The crane rails: a steel bar in a dark channel, each side of the gauge.
-        var rails = new ShapeMesh();
-        var channels = new ShapeMesh();
+        var rails = new LowPolyMesh();
+        var channels = new LowPolyMesh();
         if (railGauge > 0f)
         {
             foreach (var x in new[] { edge - railInset, edge - railInset - railGauge })
             {
-                channels.Quad(new(x - 0.3f, 0.004f, -l * 0.5f), new(x + 0.3f, 0.004f, -l * 0.5f), new(x + 0.3f, 0.004f, l * 0.5f),
+                channels.QuadFacing(new(x - 0.3f, 0.004f, -l * 0.5f), new(x + 0.3f, 0.004f, -l * 0.5f), new(x + 0.3f, 0.004f, l * 0.5f),
                     new(x - 0.3f, 0.004f, l * 0.5f), Vector3.UnitY);
                 rails.Box(new Vector3(x, 0.02f, 0f), new Vector3(0.12f, 0.04f, l));
             }
@@ -106,8 +106,8 @@ public sealed class Quay : LaidOutProp
         Merged(SceneObject, "RailBeds", channels, Shade(color, 0.62f));
         Merged(SceneObject, "Rails", rails, new Color(0.5f, 0.5f, 0.52f));
 
-        var iron = new ShapeMesh();
-        var rubber = new ShapeMesh();
+        var iron = new LowPolyMesh();
+        var rubber = new LowPolyMesh();
         foreach (var z in Along(l, bollardSpacing))
         {
             iron.Box(new Vector3(edge - 0.45f, 0.35f, z), new Vector3(0.32f, 0.6f, 0.32f));

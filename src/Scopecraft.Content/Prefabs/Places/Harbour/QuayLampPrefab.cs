@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
@@ -27,13 +28,13 @@ public static class QuayLampPrefab
         Place(Part(root, "Foot", MeshShape.Cube), new Vector3(0f, 0.3f, 0f), new Vector3(0.7f, 0.6f, 0.7f), Concrete);
         Place(Part(root, "Mast", MeshShape.Cylinder), new Vector3(0f, Height * 0.5f, 0f), new Vector3(0.22f, Height, 0.22f), Mast);
 
-        var heads = new ShapeMesh();
+        var heads = new LowPolyMesh();
         heads.Box(new Vector3(0f, Height - 0.1f, 0f), new Vector3(1.8f, 0.12f, 0.12f));
-        var glass = new ShapeMesh();
+        var glass = new LowPolyMesh();
         foreach (var x in new[] { -0.7f, 0.7f })
         {
             heads.Box(new Vector3(x, Height - 0.3f, 0.15f), new Vector3(0.55f, 0.4f, 0.3f));
-            glass.Quad(new(x - 0.22f, Height - 0.46f, 0.31f), new(x + 0.22f, Height - 0.46f, 0.31f), new(x + 0.22f, Height - 0.14f, 0.31f),
+            glass.QuadFacing(new(x - 0.22f, Height - 0.46f, 0.31f), new(x + 0.22f, Height - 0.46f, 0.31f), new(x + 0.22f, Height - 0.14f, 0.31f),
                 new(x - 0.22f, Height - 0.14f, 0.31f), Vector3.UnitZ);
         }
 

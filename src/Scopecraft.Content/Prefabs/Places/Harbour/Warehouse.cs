@@ -50,44 +50,44 @@ public sealed class Warehouse : LaidOutProp
 
         Place(Part(SceneObject, "Walls", MeshShape.Cube), new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), color);
 
-        var roof = new ShapeMesh();
+        var roof = new LowPolyMesh();
         const float Eave = 0.5f;
         var ridge = new Vector3(0f, h + rise, 0f);
         foreach (var side in new[] { -1f, 1f })
         {
             var eaveX = side * ((w * 0.5f) + Eave);
             var eaveY = h - (rise * Eave / (w * 0.5f));
-            roof.Quad(new(eaveX, eaveY, -d * 0.5f - Eave), new(0f, ridge.Y, -d * 0.5f - Eave), new(0f, ridge.Y, d * 0.5f + Eave),
+            roof.QuadFacing(new(eaveX, eaveY, -d * 0.5f - Eave), new(0f, ridge.Y, -d * 0.5f - Eave), new(0f, ridge.Y, d * 0.5f + Eave),
                 new(eaveX, eaveY, d * 0.5f + Eave), new Vector3(side * rise, w * 0.5f, 0f));
         }
 
         Merged(SceneObject, "Roof", roof, roofColor, castShadow: true);
 
-        var gables = new ShapeMesh();
+        var gables = new LowPolyMesh();
         foreach (var end in new[] { -1f, 1f })
         {
             var z = end * d * 0.5f;
-            gables.Triangle(new(-w * 0.5f, h, z), new(w * 0.5f, h, z), new(0f, h + rise, z), end * Vector3.UnitZ);
+            gables.TriangleFacing(new(-w * 0.5f, h, z), new(w * 0.5f, h, z), new(0f, h + rise, z), end * Vector3.UnitZ);
         }
 
         Merged(SceneObject, "Gables", gables, color);
 
         // Corrugation on the long walls, a shade darker; doors and their frames on the quay side.
-        var ribs = new ShapeMesh();
+        var ribs = new LowPolyMesh();
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * ((w * 0.5f) + 0.02f);
             for (var z = (-d * 0.5f) + 0.4f; z < d * 0.5f; z += 0.8f)
             {
-                ribs.Quad(new(x, 0.6f, z - 0.1f), new(x, h - 0.1f, z - 0.1f), new(x, h - 0.1f, z + 0.1f), new(x, 0.6f, z + 0.1f), side * Vector3.UnitX);
+                ribs.QuadFacing(new(x, 0.6f, z - 0.1f), new(x, h - 0.1f, z - 0.1f), new(x, h - 0.1f, z + 0.1f), new(x, 0.6f, z + 0.1f), side * Vector3.UnitX);
             }
         }
 
         ribs.Box(new Vector3(0f, 0.3f, 0f), new Vector3(w + 0.1f, 0.6f, d + 0.1f));
         Merged(SceneObject, "Ribs", ribs, Shade(color, 0.8f));
 
-        var doorsMesh = new ShapeMesh();
-        var glass = new ShapeMesh();
+        var doorsMesh = new LowPolyMesh();
+        var glass = new LowPolyMesh();
         var front = (w * 0.5f) + 0.05f;
         var doorHeight = Math.Min(h - 2f, 5f);
         if (doors > 0)
@@ -97,14 +97,14 @@ public sealed class Warehouse : LaidOutProp
             {
                 var z = (-d * 0.5f) + (spacing * (i + 0.5f));
                 var half = Math.Min(2.4f, spacing * 0.35f);
-                doorsMesh.Quad(new(front, 0.02f, z - half), new(front, doorHeight, z - half), new(front, doorHeight, z + half),
+                doorsMesh.QuadFacing(new(front, 0.02f, z - half), new(front, doorHeight, z - half), new(front, doorHeight, z + half),
                     new(front, 0.02f, z + half), Vector3.UnitX);
             }
         }
 
         for (var z = (-d * 0.5f) + 1.5f; z < (d * 0.5f) - 1f; z += 3f)
         {
-            glass.Quad(new(front, h - 1.6f, z - 0.9f), new(front, h - 0.6f, z - 0.9f), new(front, h - 0.6f, z + 0.9f),
+            glass.QuadFacing(new(front, h - 1.6f, z - 0.9f), new(front, h - 0.6f, z - 0.9f), new(front, h - 0.6f, z + 0.9f),
                 new(front, h - 1.6f, z + 0.9f), Vector3.UnitX);
         }
 
@@ -112,7 +112,7 @@ public sealed class Warehouse : LaidOutProp
         Merged(SceneObject, "Windows", glass, Glass);
 
         // The slats of the roller doors.
-        var slats = new ShapeMesh();
+        var slats = new LowPolyMesh();
         if (doors > 0)
         {
             var spacing = d / doors;
@@ -122,7 +122,7 @@ public sealed class Warehouse : LaidOutProp
                 var half = Math.Min(2.4f, spacing * 0.35f);
                 for (var y = 0.4f; y < doorHeight; y += 0.45f)
                 {
-                    slats.Quad(new(front + 0.01f, y, z - half), new(front + 0.01f, y + 0.06f, z - half), new(front + 0.01f, y + 0.06f, z + half),
+                    slats.QuadFacing(new(front + 0.01f, y, z - half), new(front + 0.01f, y + 0.06f, z - half), new(front + 0.01f, y + 0.06f, z + half),
                         new(front + 0.01f, y, z + half), Vector3.UnitX);
                 }
 

@@ -42,7 +42,7 @@ public sealed class Water : LaidOutProp
     {
         Place(Part(SceneObject, "Surface", MeshShape.Plane), Vector3.Zero, new Vector3(width, 1f, length), color);
 
-        var ripples = new ShapeMesh();
+        var ripples = new LowPolyMesh();
         var extent = Math.Min(rippleExtent, Math.Min(width, length) * 0.5f);
         var count = (int)Math.Min(1500f, extent * extent * 0.02f);
         for (var i = 0; i < count; i++)
@@ -51,7 +51,7 @@ public sealed class Water : LaidOutProp
             var z = (Hash(seed, i, 2, 0) - 0.5f) * 2f * extent;
             var half = 0.6f + (Hash(seed, i, 3, 0) * 2.2f);
             var thick = 0.06f + (Hash(seed, i, 4, 0) * 0.08f);
-            ripples.Quad(new(x - half, 0.04f, z - thick), new(x + half, 0.04f, z - thick), new(x + half, 0.04f, z + thick),
+            ripples.QuadFacing(new(x - half, 0.04f, z - thick), new(x + half, 0.04f, z - thick), new(x + half, 0.04f, z + thick),
                 new(x - half, 0.04f, z + thick), Vector3.UnitY);
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using static Scopecraft.Content.Prefabs.Places.Hills.HillsParts;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopecraft.Content.Prefabs.Environment;
 
 namespace Scopecraft.Content.Prefabs.Places.Hills;
 

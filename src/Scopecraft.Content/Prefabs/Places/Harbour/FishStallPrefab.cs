@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
@@ -11,7 +12,7 @@ namespace Scopecraft.Content.Prefabs.Places.Harbour;
 /// fish on ice, four poles and a striped awning ("Awning:MeshRenderer" repaints the stripes). A static box round the
 /// counter only, on the environment layer, so people walk round it and under the awning.
 /// </summary>
-public static class MarketStallPrefab
+public static class FishStallPrefab
 {
     public const string Name = "FishStall";
 
@@ -32,8 +33,8 @@ public static class MarketStallPrefab
         const float Top = 0.9f;
         Place(Part(root, "Counter", MeshShape.Cube), new Vector3(0f, Top * 0.5f, 0f), new Vector3(Width, Top, Depth), Wood).castShadow = true;
 
-        var ice = new ShapeMesh();
-        var fish = new ShapeMesh();
+        var ice = new LowPolyMesh();
+        var fish = new LowPolyMesh();
         for (var i = 0; i < 3; i++)
         {
             var x = (-Width * 0.5f) + 0.55f + (i * 0.95f);
@@ -47,7 +48,7 @@ public static class MarketStallPrefab
         Merged(root, "Ice", ice, Ice);
         Merged(root, "Fish", fish, Fish);
 
-        var poles = new ShapeMesh();
+        var poles = new LowPolyMesh();
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             poles.Box(new Vector3(x * ((Width * 0.5f) - 0.05f), 1.2f, z * ((Depth * 0.5f) + 0.3f)), new Vector3(0.06f, 2.4f, 0.06f));
@@ -56,8 +57,8 @@ public static class MarketStallPrefab
         Merged(root, "Poles", poles, Pole);
 
         // The awning slopes down towards the front; every other strip is coloured.
-        var stripes = new ShapeMesh();
-        var plain = new ShapeMesh();
+        var stripes = new LowPolyMesh();
+        var plain = new LowPolyMesh();
         const int Strips = 8;
         var back = new Vector3(0f, 2.55f, -(Depth * 0.5f) - 0.4f);
         var front = new Vector3(0f, 2.25f, (Depth * 0.5f) + 0.5f);
@@ -66,8 +67,8 @@ public static class MarketStallPrefab
             var x0 = (-Width * 0.5f) - 0.1f + (s * (Width + 0.2f) / Strips);
             var x1 = x0 + ((Width + 0.2f) / Strips);
             var into = s % 2 == 0 ? stripes : plain;
-            into.Quad(new(x0, back.Y, back.Z), new(x1, back.Y, back.Z), new(x1, front.Y, front.Z), new(x0, front.Y, front.Z), new Vector3(0f, 1f, 0.25f));
-            into.Quad(new(x0, front.Y, front.Z), new(x1, front.Y, front.Z), new(x1, front.Y - 0.3f, front.Z), new(x0, front.Y - 0.3f, front.Z), Vector3.UnitZ);
+            into.QuadFacing(new(x0, back.Y, back.Z), new(x1, back.Y, back.Z), new(x1, front.Y, front.Z), new(x0, front.Y, front.Z), new Vector3(0f, 1f, 0.25f));
+            into.QuadFacing(new(x0, front.Y, front.Z), new(x1, front.Y, front.Z), new(x1, front.Y - 0.3f, front.Z), new(x0, front.Y - 0.3f, front.Z), Vector3.UnitZ);
         }
 
         Merged(root, "Awning", stripes, Stripe);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Scopecraft.Engine.Rendering;
 
-namespace Scopecraft.Content.Prefabs.Places.Hills;
+namespace Scopecraft.Content.Prefabs.Environment;
 
 /// <summary>
-/// Faceted shapes gathered into one flat-shaded mesh, so every piece of one colour in a prop is a single draw.
+/// Faceted shapes gathered into one flat-shaded mesh, so every piece of one colour in a prop is a single draw (the
+/// bars of a crane, a row of bollards, a barn's roof).
 /// Each face is turned to look away from a point inside its shape, so callers never reason about winding; shapes go
 /// through <see cref="Placement"/> (a yaw and an offset) to build rotated parts of a larger prop.
 /// </summary>
@@ -49,6 +50,32 @@ internal sealed class LowPolyMesh
     {
         Triangle(a, b, c, inside);
         Triangle(a, c, d, inside);
+    }
+
+    /// <summary>A four-cornered face (corners in order round it) facing along <paramref name="outward"/>, for open surfaces.</summary>
+    public void QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+    {
+        TriangleFacing(a, b, c, outward);
+        TriangleFacing(a, c, d, outward);
+    }
+
+    /// <summary>A bar of square section <paramref name="thickness"/> from one point to another (a brace, a cable).</summary>
+    public void Bar(Vector3 from, Vector3 to, float thickness)
+    {
+        var along = to - from;
+        if (along.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        var axis = Vector3.Normalize(along);
+        var helper = MathF.Abs(axis.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY;
+        var u = Vector3.Normalize(Vector3.Cross(axis, helper)) * (thickness * 0.5f);
+        var v = Vector3.Normalize(Vector3.Cross(axis, u)) * (thickness * 0.5f);
+        foreach (var (side, across) in new[] { (u, v), (-u, v), (v, u), (-v, u) })
+        {
+            QuadFacing(from + side - across, from + side + across, to + side + across, to + side - across, side);
+        }
     }
 
     /// <summary>A box round <paramref name="centre"/>, turned by <paramref name="yawDegrees"/> about its own centre.</summary>

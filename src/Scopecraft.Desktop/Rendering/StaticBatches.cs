@@ -78,12 +78,18 @@ internal sealed unsafe class StaticBatches : IDisposable
     /// </summary>
     public void EndFrame()
     {
+        // One pass: what was not seen this frame has gone, and what has settled unbatched marks its square.
         _gone.Clear();
+        _dirtyCells.Clear();
         foreach (var (renderer, entry) in _entries)
         {
             if (entry.SeenFrame != _frame)
             {
                 _gone.Add(renderer);
+            }
+            else if (entry.Batch is null && entry.Ready && !_dirtyCells.Contains(entry.Cell))
+            {
+                _dirtyCells.Add(entry.Cell);
             }
         }
 
@@ -91,16 +97,12 @@ internal sealed unsafe class StaticBatches : IDisposable
         {
             if (_entries.Remove(renderer, out var entry) && entry.Batch is { } batch)
             {
+                // The rest of its square is merged again at once.
                 Dissolve(batch);
-            }
-        }
-
-        _dirtyCells.Clear();
-        foreach (var entry in _entries.Values)
-        {
-            if (entry.Batch is null && entry.Ready && !_dirtyCells.Contains(entry.Cell))
-            {
-                _dirtyCells.Add(entry.Cell);
+                if (!_dirtyCells.Contains(entry.Cell))
+                {
+                    _dirtyCells.Add(entry.Cell);
+                }
             }
         }
 

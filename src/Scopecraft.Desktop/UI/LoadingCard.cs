@@ -19,6 +19,7 @@ internal static class LoadingCard
     private static readonly Color Ring = new(1f, 1f, 1f, 0.85f);
     private static readonly Color Amber = new(1f, 0.69f, 0.125f);
     private static readonly Color Muted = new(0.72f, 0.76f, 0.84f);
+    private static readonly Vector2[] CrossArms = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
 
     /// <param name="painter">The painter, inside a frame begun for the letterbox.</param>
     /// <param name="seconds">Real seconds since the card first showed: the reticle turns with them.</param>
@@ -39,7 +40,7 @@ internal static class LoadingCard
             painter.DrawLine(centre + Polar(a0, radius), centre + Polar(a1, radius), 8f, Ring);
         }
 
-        foreach (var direction in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+        foreach (var direction in CrossArms)
         {
             painter.DrawLine(centre + direction * 40f, centre + direction * (radius + 30f), 6f, Ring);
         }

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.Bullets;
 using Scopecraft.Content.Prefabs.Places.Harbour;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
-using Scopecraft.Engine.Resources;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Places;
@@ -33,25 +31,13 @@ public sealed class HarbourPrefabTests : IDisposable
 
     private static readonly int BulletMask = BulletPrefabs.HitMask.Value;
 
-    private readonly TestHost _host = new();
-    private readonly string _file = Path.Combine(Path.GetTempPath(), $"scopecraft-harbour-{Guid.NewGuid():N}.json");
+    private readonly PropScene _scene = new("Harbour", SceneJson);
 
-    public HarbourPrefabTests()
-    {
-        File.WriteAllText(_file, SceneJson);
-        _host.World.Scenes.Register("Harbour", new JsonSceneSource(_file, Catalogue.CreateTypes(), Catalogue.CreatePrefabs()));
-        _host.LoadScene("Harbour");
-        _host.Step();
-    }
+    private TestHost Host => _scene.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        File.Delete(_file);
-    }
+    public void Dispose() => _scene.Dispose();
 
-    private static SceneObject Named(string name) =>
-        World.Current.FindObjectsOfType<Transform>().Single(t => t.SceneObject.Name == name && t.Parent is null).SceneObject;
+    private static SceneObject Named(string name) => PropScene.Named(name);
 
     [Fact]
     public void People_stand_on_the_quay_the_container_tops_and_the_ship_deck_but_not_on_the_water_or_in_a_crane_leg()
@@ -134,7 +120,7 @@ public sealed class HarbourPrefabTests : IDisposable
         }
 
         Assert.True(destructible.Deal(10f));
-        _host.Step();
+        Host.Step();
         Assert.True(drums.IsDestroyed);
     }
 
@@ -150,8 +136,8 @@ public sealed class HarbourPrefabTests : IDisposable
         Assert.Equal(2 * ContainerStack.Height, stack.TopOf(0));
         Assert.False(stack.Transform.Find("Column2")!.SceneObject.ActiveSelf);
 
-        var copy = _host.World.Instantiate(stack.SceneObject);
-        _host.Step();
+        var copy = Host.World.Instantiate(stack.SceneObject);
+        Host.Step();
         Assert.Equal(stack.Transform.Children.Count, copy.Transform.Children.Count);
     }
 }

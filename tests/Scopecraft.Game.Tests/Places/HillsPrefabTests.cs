@@ -1,11 +1,9 @@
 using System.Numerics;
-using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.Bullets;
 using Scopecraft.Content.Prefabs.Places.Hills;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
-using Scopecraft.Engine.Resources;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Places;
@@ -33,22 +31,11 @@ public sealed class HillsPrefabTests : IDisposable
 
     private static readonly int BulletMask = BulletPrefabs.HitMask.Value;
 
-    private readonly TestHost _host = new();
-    private readonly string _file = Path.Combine(Path.GetTempPath(), $"scopecraft-hills-{Guid.NewGuid():N}.json");
+    private readonly PropScene _scene = new("Farm", SceneJson);
 
-    public HillsPrefabTests()
-    {
-        File.WriteAllText(_file, SceneJson);
-        _host.World.Scenes.Register("Farm", new JsonSceneSource(_file, Catalogue.CreateTypes(), Catalogue.CreatePrefabs()));
-        _host.LoadScene("Farm");
-        _host.Step();
-    }
+    private TestHost Host => _scene.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        File.Delete(_file);
-    }
+    public void Dispose() => _scene.Dispose();
 
     private static SceneObject Root(Collider collider)
     {
@@ -99,17 +86,17 @@ public sealed class HillsPrefabTests : IDisposable
     {
         var from = new Vector3(0f, 1.2f, -2f);
         var behind = new Vector3(0f, 0.5f, -14f);
-        var hay = _host.World.FindObjectsOfType<DestructableObjectController>().Single(d => d.SceneObject.Name == "Hay");
+        var hay = Host.World.FindObjectsOfType<DestructableObjectController>().Single(d => d.SceneObject.Name == "Hay");
         Assert.Equal(ENPCType.Other, hay.Type);
         Assert.Equal(GameLayers.Destructible, hay.SceneObject.Layer);
         Assert.Equal("Hay", Struck(from, behind)?.Name);
 
         // A shot short of its health leaves it standing; the rest brings it down, and the crate behind shows.
         Assert.False(hay.Deal(HaystackPrefab.Health - 1f));
-        _host.Step();
+        Host.Step();
         Assert.Equal("Hay", Struck(from, behind)?.Name);
         Assert.True(hay.Deal(1f));
-        _host.Step();
+        Host.Step();
         Assert.Equal("Crate", Struck(from, behind)?.Name);
     }
 

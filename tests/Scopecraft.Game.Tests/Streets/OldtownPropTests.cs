@@ -1,5 +1,4 @@
 using System.Numerics;
-using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.Bullets;
 using Scopecraft.Content.Prefabs.Places.Oldtown;
 using Scopecraft.Content.Prefabs.Props;
@@ -7,7 +6,7 @@ using Scopecraft.Engine.Animation;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
-using Scopecraft.Engine.Resources;
+using Scopecraft.Game.Tests.Places;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Streets;
@@ -35,25 +34,13 @@ public sealed class OldtownPropTests : IDisposable
         }
         """;
 
-    private readonly TestHost _host = new();
-    private readonly string _file = Path.Combine(Path.GetTempPath(), $"scopecraft-oldtown-{Guid.NewGuid():N}.json");
+    private readonly PropScene _scene = new("Oldtown", SceneJson);
 
-    public OldtownPropTests()
-    {
-        File.WriteAllText(_file, SceneJson);
-        _host.World.Scenes.Register("Oldtown", new JsonSceneSource(_file, Catalogue.CreateTypes(), Catalogue.CreatePrefabs()));
-        _host.LoadScene("Oldtown");
-        _host.Step();
-    }
+    private TestHost Host => _scene.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        File.Delete(_file);
-    }
+    public void Dispose() => _scene.Dispose();
 
-    private static SceneObject Named(string name) =>
-        World.Current.FindObjectsOfType<Transform>().Single(t => t.SceneObject.Name == name && t.Parent is null).SceneObject;
+    private static SceneObject Named(string name) => PropScene.Named(name);
 
     private static NavGrid Walkable()
     {
@@ -84,8 +71,8 @@ public sealed class OldtownPropTests : IDisposable
         Assert.False(Physics.Raycast(new Vector3(-12f, 20f, 5.8f), -Vector3.UnitY, out _, 19.5f, BulletPrefabs.HitMask.Value));
 
         // A copy lays itself out again without doubling its pieces.
-        var copy = _host.World.Instantiate(house.SceneObject);
-        _host.Step();
+        var copy = Host.World.Instantiate(house.SceneObject);
+        Host.Step();
         Assert.Equal(house.Transform.Children.Count, copy.Transform.Children.Count);
     }
 
@@ -120,7 +107,7 @@ public sealed class OldtownPropTests : IDisposable
         Assert.Equal(ENPCType.Other, controller.Type);
         Assert.False(controller.Deal(MarketStallPrefab.Health * 0.5f));
         Assert.True(controller.Deal(MarketStallPrefab.Health * 0.5f));
-        _host.Step();
+        Host.Step();
         Assert.True(stall.IsDestroyed);
     }
 
@@ -132,17 +119,17 @@ public sealed class OldtownPropTests : IDisposable
         BaseAIController Seat(string name) => taxi.Transform.Find(name)!.SceneObject.GetComponent<BaseAIController>()!;
 
         Seat("Passenger").Deal(CarPrefab.PassengerHealth);
-        _host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         Assert.Equal(4f, follower.Speed);
         var moving = taxi.Transform.Position;
-        _host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         Assert.Equal(4f, Vector3.Distance(moving, taxi.Transform.Position), 0.2f);
 
         Seat("Driver").Deal(CarPrefab.PassengerHealth);
-        _host.StepSeconds(1.5f);
+        Host.StepSeconds(1.5f);
         Assert.Equal(0f, follower.Speed);
         var stopped = taxi.Transform.Position;
-        _host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         Assert.Equal(stopped, taxi.Transform.Position);
 
         // It braked over a few metres, not on the spot.

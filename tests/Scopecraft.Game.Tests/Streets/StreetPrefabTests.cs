@@ -1,5 +1,4 @@
 using System.Numerics;
-using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.Bullets;
 using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Content.Prefabs.Vehicles;
@@ -7,7 +6,7 @@ using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
-using Scopecraft.Engine.Resources;
+using Scopecraft.Game.Tests.Places;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Streets;
@@ -39,25 +38,13 @@ public sealed class StreetPrefabTests : IDisposable
 
     private static readonly int BulletMask = BulletPrefabs.HitMask.Value;
 
-    private readonly TestHost _host = new();
-    private readonly string _file = Path.Combine(Path.GetTempPath(), $"scopecraft-street-{Guid.NewGuid():N}.json");
+    private readonly PropScene _scene = new("Street", SceneJson);
 
-    public StreetPrefabTests()
-    {
-        File.WriteAllText(_file, SceneJson);
-        _host.World.Scenes.Register("Street", new JsonSceneSource(_file, Catalogue.CreateTypes(), Catalogue.CreatePrefabs()));
-        _host.LoadScene("Street");
-        _host.Step();
-    }
+    private TestHost Host => _scene.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        File.Delete(_file);
-    }
+    public void Dispose() => _scene.Dispose();
 
-    private static SceneObject Named(string name) =>
-        World.Current.FindObjectsOfType<Transform>().Single(t => t.SceneObject.Name == name && t.Parent is null).SceneObject;
+    private static SceneObject Named(string name) => PropScene.Named(name);
 
     private static RaycastHit Shoot(Vector3 from, Vector3 to)
     {
@@ -142,8 +129,8 @@ public sealed class StreetPrefabTests : IDisposable
         Assert.Equal(14, shop.WindowCount);
         Assert.False(shop.Transform.Find("LitWindows")!.SceneObject.GetComponent<MeshRenderer>()!.Enabled);
 
-        var copy = _host.World.Instantiate(tall.SceneObject);
-        _host.Step();
+        var copy = Host.World.Instantiate(tall.SceneObject);
+        Host.Step();
         Assert.Equal(tall.Transform.Children.Count, copy.Transform.Children.Count);
         Assert.Equal(tall.WindowCount, copy.GetComponent<Building>()!.WindowCount);
     }

@@ -27,6 +27,46 @@ internal static class EnvironmentParts
         return renderer;
     }
 
+    /// <summary>A drawn child showing <paramref name="mesh"/> in one colour at the parent's origin; hidden when the mesh is empty.</summary>
+    public static MeshRenderer Piece(SceneObject parent, string name, Mesh mesh, Color color, bool castShadow = false)
+    {
+        var renderer = Part(parent, name, MeshShape.Custom);
+        renderer.Transform.LocalPosition = Vector3.Zero;
+        renderer.Transform.LocalRotation = Quaternion.Identity;
+        renderer.Transform.LocalScale = Vector3.One;
+        renderer.mesh = mesh;
+        renderer.color = color;
+        renderer.castShadow = castShadow;
+        renderer.Enabled = mesh.triangles.Length > 0;
+        return renderer;
+    }
+
+    /// <summary><see cref="Piece(SceneObject, string, Mesh, Color, bool)"/> of the faces gathered in <paramref name="shapes"/>.</summary>
+    public static MeshRenderer Piece(SceneObject parent, string name, LowPolyMesh shapes, Color color, bool castShadow = false) =>
+        Piece(parent, name, shapes.ToMesh(), color, castShadow);
+
+    /// <summary>
+    /// A static box on a child of its own (a wall bullets stop on, a floor people walk on, a crane's leg), so one prop
+    /// can have several; the child is found again when the prop lays itself out anew.
+    /// </summary>
+    public static BoxCollider Block(SceneObject parent, string name, Vector3 centre, Vector3 size, float yawDegrees = 0f, int layer = GameLayers.Environment)
+    {
+        var existing = parent.Transform.Find(name)?.SceneObject;
+        var child = existing ?? new SceneObject(parent.World, name) { Layer = layer };
+        if (existing is null)
+        {
+            child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        }
+
+        child.Transform.LocalPosition = centre;
+        child.Transform.LocalRotation = Rotation.Euler(0f, yawDegrees, 0f);
+        child.Transform.LocalScale = Vector3.One;
+        var box = child.GetComponent<BoxCollider>() ?? child.AddComponent<BoxCollider>();
+        box.Center = Vector3.Zero;
+        box.Size = size;
+        return box;
+    }
+
     /// <summary>Places a drawn child: its centre and size in the parent's space.</summary>
     public static MeshRenderer Place(MeshRenderer renderer, Vector3 centre, Vector3 size, Color color)
     {

@@ -3,7 +3,6 @@ using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
-using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Harbour;
 
@@ -76,7 +75,7 @@ public sealed class CargoShip : LaidOutProp
         }
 
         hull.TriangleFacing(new Vector3(-b * 0.5f, f, bowStart), new Vector3(b * 0.5f, f, bowStart), tip, Vector3.UnitY);
-        Merged(SceneObject, "Hull", hull, hullColor, castShadow: true);
+        Piece(SceneObject, "Hull", hull, hullColor, castShadow: true);
 
         var band = new LowPolyMesh();
         foreach (var side in new[] { -1f, 1f })
@@ -87,12 +86,12 @@ public sealed class CargoShip : LaidOutProp
 
         band.QuadFacing(new(-b * 0.5f, -0.2f, stern - 0.03f), new(b * 0.5f, -0.2f, stern - 0.03f), new(b * 0.5f, 0.9f, stern - 0.03f),
             new(-b * 0.5f, 0.9f, stern - 0.03f), -Vector3.UnitZ);
-        Merged(SceneObject, "Waterline", band, Antifouling);
+        Piece(SceneObject, "Waterline", band, Antifouling);
 
         var deck = new LowPolyMesh();
         deck.QuadFacing(new(-b * 0.5f + 0.3f, f + 0.02f, stern + 0.3f), new(b * 0.5f - 0.3f, f + 0.02f, stern + 0.3f),
             new(b * 0.5f - 0.3f, f + 0.02f, bowStart), new(-b * 0.5f + 0.3f, f + 0.02f, bowStart), Vector3.UnitY);
-        Merged(SceneObject, "Deck", deck, DeckColor);
+        Piece(SceneObject, "Deck", deck, DeckColor);
 
         // Railing round the open deck: posts and a top rail along both sides.
         var rail = new LowPolyMesh();
@@ -115,8 +114,8 @@ public sealed class CargoShip : LaidOutProp
         house.Box(new Vector3(0f, f + 10.3f, (stern + 4f + front) * 0.5f), new Vector3(b - 4f, 2.6f, front - stern - 4f));
         house.Box(new Vector3(0f, f + 11.7f, (stern + 4f + front) * 0.5f), new Vector3(b + 1f, 0.3f, 3.5f));
         house.Box(new Vector3(0f, f + 14f, front - 6f), new Vector3(0.3f, 4.5f, 0.3f));
-        Merged(SceneObject, "Superstructure", house, superstructureColor, castShadow: true);
-        Merged(SceneObject, "Railing", rail, Rail);
+        Piece(SceneObject, "Superstructure", house, superstructureColor, castShadow: true);
+        Piece(SceneObject, "Railing", rail, Rail);
 
         var glass = new LowPolyMesh();
         foreach (var (y, inset) in new[] { (f + 10.4f, 0f), (f + 7.7f, 0f), (f + 4.5f, 0f), (f + 2f, 0f) })
@@ -129,14 +128,14 @@ public sealed class CargoShip : LaidOutProp
             }
         }
 
-        Merged(SceneObject, "Windows", glass, Glass);
+        Piece(SceneObject, "Windows", glass, Glass);
 
         var funnel = new LowPolyMesh();
         funnel.Box(new Vector3(0f, f + 14f, stern + 6f), new Vector3(3.4f, 5f, 4f));
-        Merged(SceneObject, "Funnel", funnel, funnelColor, castShadow: true);
+        Piece(SceneObject, "Funnel", funnel, funnelColor, castShadow: true);
         var cap = new LowPolyMesh();
         cap.Box(new Vector3(0f, f + 16.8f, stern + 6f), new Vector3(3.5f, 0.6f, 4.1f));
-        Merged(SceneObject, "FunnelTop", cap, new Color(0.3f, 0.29f, 0.28f));
+        Piece(SceneObject, "FunnelTop", cap, new Color(0.3f, 0.29f, 0.28f));
 
         // Hatch covers forward of the bridge, with containers on them: short bays, gaps between, to leave deck to walk.
         var loads = Cargo.Select(_ => new LowPolyMesh()).ToArray();
@@ -161,10 +160,10 @@ public sealed class CargoShip : LaidOutProp
             }
         }
 
-        Merged(SceneObject, "Hatches", hatches, Shade(hullColor, 1.35f));
+        Piece(SceneObject, "Hatches", hatches, Shade(hullColor, 1.35f));
         for (var p = 0; p < Cargo.Length; p++)
         {
-            Merged(SceneObject, "Cargo" + p, loads[p], Cargo[p]);
+            Piece(SceneObject, "Cargo" + p, loads[p], Cargo[p]);
         }
 
         Solid(SceneObject, new Vector3(0f, (f - 1f) * 0.5f, 0f), new Vector3(b, f + 1f, l));

@@ -80,8 +80,8 @@ public sealed class ContainerStack : LaidOutProp
         DropFrom(SceneObject, "Column", Columns.Count);
         for (var p = 0; p < Paints.Length; p++)
         {
-            Merged(SceneObject, "Paint" + p, bodies[p], Paints[p], castShadow: true);
-            Merged(SceneObject, "Ribs" + p, ribs[p], Shade(Paints[p], 0.72f));
+            Piece(SceneObject, "Paint" + p, bodies[p], Paints[p], castShadow: true);
+            Piece(SceneObject, "Ribs" + p, ribs[p], Shade(Paints[p], 0.72f));
         }
     }
 

@@ -3,7 +3,6 @@ using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
-using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Harbour;
 
@@ -45,8 +44,8 @@ public static class FishStallPrefab
             }
         }
 
-        Merged(root, "Ice", ice, Ice);
-        Merged(root, "Fish", fish, Fish);
+        Piece(root, "Ice", ice, Ice);
+        Piece(root, "Fish", fish, Fish);
 
         var poles = new LowPolyMesh();
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
@@ -54,7 +53,7 @@ public static class FishStallPrefab
             poles.Box(new Vector3(x * ((Width * 0.5f) - 0.05f), 1.2f, z * ((Depth * 0.5f) + 0.3f)), new Vector3(0.06f, 2.4f, 0.06f));
         }
 
-        Merged(root, "Poles", poles, Pole);
+        Piece(root, "Poles", poles, Pole);
 
         // The awning slopes down towards the front; every other strip is coloured.
         var stripes = new LowPolyMesh();
@@ -71,8 +70,8 @@ public static class FishStallPrefab
             into.QuadFacing(new(x0, front.Y, front.Z), new(x1, front.Y, front.Z), new(x1, front.Y - 0.3f, front.Z), new(x0, front.Y - 0.3f, front.Z), Vector3.UnitZ);
         }
 
-        Merged(root, "Awning", stripes, Stripe);
-        Merged(root, "Canvas", plain, Canvas);
+        Piece(root, "Awning", stripes, Stripe);
+        Piece(root, "Canvas", plain, Canvas);
         Solid(root, new Vector3(0f, Top * 0.5f, 0f), new Vector3(Width, Top, Depth));
         return root;
     }

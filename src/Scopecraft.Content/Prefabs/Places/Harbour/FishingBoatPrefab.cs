@@ -3,7 +3,6 @@ using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
-using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Harbour;
 
@@ -44,7 +43,7 @@ public static class FishingBoatPrefab
         }
 
         hull.TriangleFacing(new Vector3(-half, Top, bow), new Vector3(half, Top, bow), tip, Vector3.UnitY);
-        Merged(root, "Hull", hull, Paint, castShadow: true);
+        Piece(root, "Hull", hull, Paint, castShadow: true);
 
         var white = new LowPolyMesh();
         foreach (var side in new[] { -1f, 1f })
@@ -54,23 +53,23 @@ public static class FishingBoatPrefab
 
         white.Box(new Vector3(0f, Top + 1.1f, stern + 2.4f), new Vector3(2.4f, 1.8f, 2.4f));
         white.Box(new Vector3(0f, Top + 2.05f, stern + 2.4f), new Vector3(2.6f, 0.12f, 2.7f));
-        Merged(root, "Wheelhouse", white, White, castShadow: true);
+        Piece(root, "Wheelhouse", white, White, castShadow: true);
 
         var glass = new LowPolyMesh();
         glass.QuadFacing(new(-1f, Top + 1.3f, stern + 3.62f), new(1f, Top + 1.3f, stern + 3.62f), new(1f, Top + 1.8f, stern + 3.62f),
             new(-1f, Top + 1.8f, stern + 3.62f), Vector3.UnitZ);
-        Merged(root, "Windows", glass, Glass);
+        Piece(root, "Windows", glass, Glass);
 
         var wood = new LowPolyMesh();
         wood.Box(new Vector3(0f, Top + 3.2f, 0.6f), new Vector3(0.16f, 6f, 0.16f));
         wood.Bar(new Vector3(0f, Top + 1.6f, 0.6f), new Vector3(0f, Top + 2.6f, 4f), 0.12f);
         wood.Bar(new Vector3(0f, Top + 6f, 0.6f), new Vector3(0f, Top + 2.6f, 4f), 0.04f);
-        Merged(root, "Mast", wood, Wood);
+        Piece(root, "Mast", wood, Wood);
 
         var nets = new LowPolyMesh();
         nets.Box(new Vector3(0.3f, Top + 0.3f, -0.6f), new Vector3(1.6f, 0.6f, 1.4f));
         nets.Box(new Vector3(-0.4f, Top + 0.2f, 0.9f), new Vector3(1.2f, 0.4f, 1.1f));
-        Merged(root, "Nets", nets, Net);
+        Piece(root, "Nets", nets, Net);
 
         Solid(root, new Vector3(0f, (Top - 0.8f) * 0.5f, 0f), new Vector3(Beam, Top + 0.8f, Length));
         return root;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
-using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
+using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Harbour;
 
@@ -78,13 +78,13 @@ public static class GantryCranePrefab
 
         frame.Box(new Vector3(sea * 0.3f, BoomHeight + 11f, 0f), new Vector3(1.2f, 1.2f, Base * 0.5f));
         frame.Box(new Vector3(back + 3f, BoomHeight + 0.5f, 0f), new Vector3(6f, 1.6f, Base * 0.3f + 0.8f));
-        Merged(root, "Frame", frame, Paint, castShadow: true);
+        Piece(root, "Frame", frame, Paint, castShadow: true);
 
         // The machinery house on the backreach, the driver's cab under the trolley and the hoist.
         var house = new LowPolyMesh();
         house.Box(new Vector3(back + 4f, BoomHeight + 3.2f, 0f), new Vector3(7f, 3.8f, 6f));
         house.Box(new Vector3(sea + 9f, BoomHeight - 2.1f, 0f), new Vector3(2.6f, 2.6f, 2.4f));
-        Merged(root, "House", house, House);
+        Piece(root, "House", house, House);
 
         var glass = new LowPolyMesh();
         var cabFront = sea + 10.32f;
@@ -92,7 +92,7 @@ public static class GantryCranePrefab
             new(cabFront, BoomHeight - 3f, 1f), Vector3.UnitX);
         glass.QuadFacing(new(back + 0.48f, BoomHeight + 3.6f, -2.4f), new(back + 0.48f, BoomHeight + 4.4f, -2.4f), new(back + 0.48f, BoomHeight + 4.4f, 2.4f),
             new(back + 0.48f, BoomHeight + 3.6f, 2.4f), -Vector3.UnitX);
-        Merged(root, "Windows", glass, Glass);
+        Piece(root, "Windows", glass, Glass);
 
         var dark = new LowPolyMesh();
         var trolley = sea + 20f;
@@ -103,12 +103,12 @@ public static class GantryCranePrefab
             dark.Bar(new Vector3(trolley + (dx * 0.5f), BoomHeight - 1f, dz * 0.6f), new Vector3(trolley + dx, hookY + 0.4f, dz * 4f), 0.06f);
         }
 
-        Merged(root, "Rigging", dark, Dark);
+        Piece(root, "Rigging", dark, Dark);
 
         var spreader = new LowPolyMesh();
         spreader.Box(new Vector3(trolley, hookY, 0f), new Vector3(2.5f, 0.5f, 12f));
         spreader.Box(new Vector3(trolley, hookY + 0.5f, 0f), new Vector3(1.2f, 0.6f, 2f));
-        Merged(root, "Spreader", spreader, Spreader);
+        Piece(root, "Spreader", spreader, Spreader);
 
         var legs = 0;
         foreach (var z in new[] { -Base * 0.5f, Base * 0.5f })

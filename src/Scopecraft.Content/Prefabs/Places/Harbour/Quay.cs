@@ -3,7 +3,6 @@ using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
-using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Harbour;
 
@@ -74,7 +73,7 @@ public sealed class Quay : LaidOutProp
         var coping = new LowPolyMesh();
         coping.Box(new Vector3(edge - 0.35f, 0.04f, 0f), new Vector3(0.72f, 0.1f, l));
         coping.Box(new Vector3(edge + 0.02f, -0.25f, 0f), new Vector3(0.08f, 0.5f, l));
-        Merged(SceneObject, "Coping", coping, Shade(color, 1.12f));
+        Piece(SceneObject, "Coping", coping, Shade(color, 1.12f));
 
         var joints = new LowPolyMesh();
         for (var y = -0.9f; y > -0.2f - h; y -= 0.7f)
@@ -83,12 +82,12 @@ public sealed class Quay : LaidOutProp
                 new(edge + 0.015f, y + 0.03f, l * 0.5f), new(edge + 0.015f, y - 0.03f, l * 0.5f), Vector3.UnitX);
         }
 
-        Merged(SceneObject, "Joints", joints, Shade(wallColor, 0.72f));
+        Piece(SceneObject, "Joints", joints, Shade(wallColor, 0.72f));
 
         var line = new LowPolyMesh();
         line.QuadFacing(new(edge - 1.05f, 0.006f, -l * 0.5f), new(edge - 0.85f, 0.006f, -l * 0.5f),
             new(edge - 0.85f, 0.006f, l * 0.5f), new(edge - 1.05f, 0.006f, l * 0.5f), Vector3.UnitY);
-        Merged(SceneObject, "SafetyLine", line, Safety);
+        Piece(SceneObject, "SafetyLine", line, Safety);
 
         // The crane rails: a steel bar in a dark channel, each side of the gauge.
         var rails = new LowPolyMesh();
@@ -103,8 +102,8 @@ public sealed class Quay : LaidOutProp
             }
         }
 
-        Merged(SceneObject, "RailBeds", channels, Shade(color, 0.62f));
-        Merged(SceneObject, "Rails", rails, new Color(0.5f, 0.5f, 0.52f));
+        Piece(SceneObject, "RailBeds", channels, Shade(color, 0.62f));
+        Piece(SceneObject, "Rails", rails, new Color(0.5f, 0.5f, 0.52f));
 
         var iron = new LowPolyMesh();
         var rubber = new LowPolyMesh();
@@ -132,8 +131,8 @@ public sealed class Quay : LaidOutProp
             }
         }
 
-        Merged(SceneObject, "Ironwork", iron, Iron, castShadow: true);
-        Merged(SceneObject, "Fenders", rubber, Rubber);
+        Piece(SceneObject, "Ironwork", iron, Iron, castShadow: true);
+        Piece(SceneObject, "Fenders", rubber, Rubber);
 
         Solid(SceneObject, new Vector3(0f, -h * 0.5f, 0f), new Vector3(w, h, l));
     }

@@ -3,7 +3,6 @@ using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
-using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Harbour;
 
@@ -38,8 +37,8 @@ public static class QuayLampPrefab
                 new(x - 0.22f, Height - 0.14f, 0.31f), Vector3.UnitZ);
         }
 
-        Merged(root, "Heads", heads, Head);
-        Merged(root, "Light", glass, Light).emissive = new Color(0.5f, 0.46f, 0.36f);
+        Piece(root, "Heads", heads, Head);
+        Piece(root, "Light", glass, Light).emissive = new Color(0.5f, 0.46f, 0.36f);
         Solid(root, new Vector3(0f, Height * 0.5f, 0f), new Vector3(0.7f, Height, 0.7f));
         return root;
     }

@@ -3,7 +3,6 @@ using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
-using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Harbour;
 
@@ -61,7 +60,7 @@ public sealed class Warehouse : LaidOutProp
                 new(eaveX, eaveY, d * 0.5f + Eave), new Vector3(side * rise, w * 0.5f, 0f));
         }
 
-        Merged(SceneObject, "Roof", roof, roofColor, castShadow: true);
+        Piece(SceneObject, "Roof", roof, roofColor, castShadow: true);
 
         var gables = new LowPolyMesh();
         foreach (var end in new[] { -1f, 1f })
@@ -70,7 +69,7 @@ public sealed class Warehouse : LaidOutProp
             gables.TriangleFacing(new(-w * 0.5f, h, z), new(w * 0.5f, h, z), new(0f, h + rise, z), end * Vector3.UnitZ);
         }
 
-        Merged(SceneObject, "Gables", gables, color);
+        Piece(SceneObject, "Gables", gables, color);
 
         // Corrugation on the long walls, a shade darker; doors and their frames on the quay side.
         var ribs = new LowPolyMesh();
@@ -84,7 +83,7 @@ public sealed class Warehouse : LaidOutProp
         }
 
         ribs.Box(new Vector3(0f, 0.3f, 0f), new Vector3(w + 0.1f, 0.6f, d + 0.1f));
-        Merged(SceneObject, "Ribs", ribs, Shade(color, 0.8f));
+        Piece(SceneObject, "Ribs", ribs, Shade(color, 0.8f));
 
         var doorsMesh = new LowPolyMesh();
         var glass = new LowPolyMesh();
@@ -108,8 +107,8 @@ public sealed class Warehouse : LaidOutProp
                 new(front, h - 1.6f, z + 0.9f), Vector3.UnitX);
         }
 
-        Merged(SceneObject, "Doors", doorsMesh, DoorColor);
-        Merged(SceneObject, "Windows", glass, Glass);
+        Piece(SceneObject, "Doors", doorsMesh, DoorColor);
+        Piece(SceneObject, "Windows", glass, Glass);
 
         // The slats of the roller doors.
         var slats = new LowPolyMesh();
@@ -130,7 +129,7 @@ public sealed class Warehouse : LaidOutProp
             }
         }
 
-        Merged(SceneObject, "Slats", slats, Shade(DoorColor, 0.72f));
+        Piece(SceneObject, "Slats", slats, Shade(DoorColor, 0.72f));
         Solid(SceneObject, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d));
     }
 }

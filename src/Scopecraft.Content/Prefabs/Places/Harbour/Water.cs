@@ -3,7 +3,6 @@ using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
-using static Scopecraft.Content.Prefabs.Places.Harbour.HarbourParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Harbour;
 
@@ -55,6 +54,6 @@ public sealed class Water : LaidOutProp
                 new(x - half, 0.04f, z + thick), Vector3.UnitY);
         }
 
-        Merged(SceneObject, "Ripples", ripples, rippleColor);
+        Piece(SceneObject, "Ripples", ripples, rippleColor);
     }
 }

@@ -3,6 +3,7 @@ using Scopecraft.Content.Prefabs.Effects;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
+using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
 using static Scopecraft.Content.Prefabs.Places.Hills.HillsParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Hills;

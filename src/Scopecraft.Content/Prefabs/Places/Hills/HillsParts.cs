@@ -1,7 +1,4 @@
-using System.Numerics;
 using Scopecraft.Content.Prefabs.Environment;
-using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 
 namespace Scopecraft.Content.Prefabs.Places.Hills;
@@ -38,37 +35,6 @@ internal static class HillsParts
     public static readonly Color Bark = new(0.37f, 0.27f, 0.18f);
     public static readonly Color Road = new(0.6f, 0.53f, 0.42f);
     public static readonly Color Tyre = new(0.12f, 0.12f, 0.12f);
-
-    /// <summary>A drawn child showing <paramref name="mesh"/> in one colour, on the parent's layer.</summary>
-    public static MeshRenderer Piece(SceneObject parent, string name, Mesh mesh, Color color)
-    {
-        var renderer = Environment.EnvironmentParts.Part(parent, name, MeshShape.Custom);
-        renderer.Transform.LocalPosition = Vector3.Zero;
-        renderer.Transform.LocalRotation = Quaternion.Identity;
-        renderer.Transform.LocalScale = Vector3.One;
-        renderer.mesh = mesh;
-        renderer.color = color;
-        renderer.Enabled = mesh.triangles.Length > 0;
-        return renderer;
-    }
-
-    /// <summary>A static box child on <paramref name="layer"/>: a wall bullets stop on, a floor people walk on.</summary>
-    public static BoxCollider Block(SceneObject parent, string name, Vector3 centre, Vector3 size, float yawDegrees = 0f, int layer = GameLayers.Environment)
-    {
-        var existing = parent.Transform.Find(name)?.SceneObject;
-        var child = existing ?? new SceneObject(parent.World, name) { Layer = layer };
-        if (existing is null)
-        {
-            child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        }
-
-        child.Transform.LocalPosition = centre;
-        child.Transform.LocalRotation = Rotation.Euler(0f, yawDegrees, 0f);
-        var box = child.GetComponent<BoxCollider>() ?? child.AddComponent<BoxCollider>();
-        box.Center = Vector3.Zero;
-        box.Size = size;
-        return box;
-    }
 
     /// <summary>Meshes built once and shared by every copy of a prop: they never change after building.</summary>
     public static Lazy<Mesh> Once(Action<LowPolyMesh> build) => new(() =>

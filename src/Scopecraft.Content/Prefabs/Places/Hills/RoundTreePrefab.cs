@@ -2,6 +2,7 @@ using System.Numerics;
 using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
+using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
 using static Scopecraft.Content.Prefabs.Places.Hills.HillsParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Hills;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
+using static Scopecraft.Content.Prefabs.Environment.EnvironmentParts;
 using static Scopecraft.Content.Prefabs.Places.Hills.HillsParts;
 
 namespace Scopecraft.Content.Prefabs.Places.Hills;

@@ -15,6 +15,7 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-play-").FullName;
     private readonly ScreenLayout _layout = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _log = new();
     private Process? _app;
     private string _window = "";
 
@@ -202,6 +203,10 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         PastTheTutorial();
         Launch("--stage Win");
         ShotWhen("15-win", picture => HasAmber(picture, _layout.Centre("WinScreen", "TripleButton")));
+
+        // The settings arrive a second after start, as a network's would; a claim before that is rightly not paced
+        // by them, and --stage Win can reach the win screen sooner.
+        LoggedWhen("Advertising paced by the remote settings: start delay 0 s");
         Click(_layout.Centre("WinScreen", "ClaimButton"), settle: 0.4);
 
         var card = ShotWhen("16-interstitial", picture => Read(picture).Contains("ADVERTISEMENT", StringComparison.Ordinal));
@@ -269,6 +274,25 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
 
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(45), $"\"{name}\" never showed what it should");
             Thread.Sleep(400);
+        }
+    }
+
+    /// <summary>Waits, for at most 45 s, until the game has logged a line containing <paramref name="text"/>.</summary>
+    private void LoggedWhen(string text)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!_log.Any(line => line.Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(45), $"the game never logged \"{text}\"; it logged:\n{string.Join('\n', _log)}");
+            Thread.Sleep(100);
+        }
+    }
+
+    private void Remember(string? line)
+    {
+        if (line is not null)
+        {
+            _log.Enqueue(line);
         }
     }
 
@@ -368,8 +392,8 @@ public sealed class PlayWindowTests(XDisplay display) : IDisposable
         };
         start.Environment["DISPLAY"] = display.Name;
         _app = Process.Start(start)!;
-        _app.OutputDataReceived += (_, _) => { };
-        _app.ErrorDataReceived += (_, _) => { };
+        _app.OutputDataReceived += (_, line) => Remember(line.Data);
+        _app.ErrorDataReceived += (_, line) => Remember(line.Data);
         _app.BeginOutputReadLine();
         _app.BeginErrorReadLine();
         var watch = Stopwatch.StartNew();

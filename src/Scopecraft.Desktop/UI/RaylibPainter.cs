@@ -42,6 +42,12 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
     private readonly string _spriteFolder;
     private readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingSprites = new(StringComparer.Ordinal);
+
+    // Names drawn without a file, by the frame first asked for: icons rendered from models arrive a few frames after
+    // a screen first names them, so only a name still missing after that is worth a warning.
+    private readonly Dictionary<string, long> _unresolvedSprites = new(StringComparer.Ordinal);
+    private const int MissingSpriteGraceFrames = 120;
+    private long _frame;
     private readonly Dictionary<int, Texture2D> _vignettes = [];
     private readonly Texture2D _white;
     private readonly Texture2D _placeholder;
@@ -92,6 +98,27 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 
         Scale = Math.Max(scale, 1e-3f);
         DrawCalls = 0;
+        _frame++;
+        if (_unresolvedSprites.Count > 0)
+        {
+            WarnOfMissingSprites();
+        }
+    }
+
+    private void WarnOfMissingSprites()
+    {
+        foreach (var (name, asked) in _unresolvedSprites)
+        {
+            if (_sprites.ContainsKey(name))
+            {
+                _unresolvedSprites.Remove(name);
+            }
+            else if (_frame - asked >= MissingSpriteGraceFrames)
+            {
+                _unresolvedSprites.Remove(name);
+                Log.Warning($"There is no sprite named \"{name}\" (looked for {Path.Combine(_spriteFolder, name + ".png")}); a placeholder is drawn instead.");
+            }
+        }
     }
 
     /// <summary>Makes a texture drawable by name (icons rendered at start-up); the painter owns it from then on.</summary>
@@ -332,7 +359,7 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 
         if (_missingSprites.Add(name))
         {
-            Log.Warning($"There is no sprite named \"{name}\" (looked for {path}); a placeholder is drawn instead.");
+            _unresolvedSprites[name] = _frame;
         }
 
         return _placeholder;

@@ -64,7 +64,6 @@ public class HudBenchmarks
     public void Cleanup()
     {
         world.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     /// <summary>One frame of the level in shooting, people walking.</summary>

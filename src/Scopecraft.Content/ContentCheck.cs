@@ -21,8 +21,11 @@ namespace Scopecraft.Content;
 /// </summary>
 public static class ContentCheck
 {
+    /// <summary>Levels checked side by side at most, each worker in a world of its own.</summary>
+    private const int MaxWorkers = 4;
+
     /// <summary>Every problem found, each once, in the order met; empty when the content is sound.</summary>
-    /// <remarks>Must run while no other world is current: the check's world is current while it runs and is gone after.</remarks>
+    /// <remarks>The check's worlds are current only in the check's own flow: a world the caller runs stays its own.</remarks>
     public static IReadOnlyList<ContentException> Run(string? contentRoot = null)
     {
         var errors = new List<ContentException>();
@@ -36,10 +39,7 @@ public static class ContentCheck
                 var scenes = Catalogue.Install(world, contentRoot);
                 CheckAssets(world, errors);
                 CheckBoot(world, scenes, errors);
-                foreach (var (scene, file, path) in CheckCollections(world, scenes, errors))
-                {
-                    CheckLevel(world, scene, file, path, errors);
-                }
+                errors.AddRange(CheckLevels(contentRoot, CheckCollections(world, scenes, errors)));
             }
             catch (ContentException ex)
             {
@@ -53,6 +53,29 @@ public static class ContentCheck
 
         // A broken asset is met again by every level that uses it: say it once.
         return [.. errors.DistinctBy(e => e.Message)];
+    }
+
+    /// <summary>
+    /// Builds the levels on a few workers, each with its world and its catalogue (building a level is most of the
+    /// check's time), and gives their problems in the order of the levels.
+    /// </summary>
+    private static IEnumerable<ContentException> CheckLevels(string? contentRoot, List<(string Scene, string File, string Path)> levels)
+    {
+        var found = new List<ContentException>[levels.Count];
+        var workers = Math.Clamp(Math.Min(Environment.ProcessorCount, levels.Count), 1, MaxWorkers);
+        var runs = Enumerable.Range(0, workers).Select(worker => Task.Run(() =>
+        {
+            using var world = new World(new ManualTimeSource()) { Settings = new MemorySettingsStore() };
+            world.AddModules();
+            Catalogue.Install(world, contentRoot);
+            for (var i = worker; i < levels.Count; i += workers)
+            {
+                found[i] = [];
+                CheckLevel(world, levels[i].Scene, levels[i].File, levels[i].Path, found[i]);
+            }
+        })).ToArray();
+        Task.WaitAll(runs);
+        return found.SelectMany(f => f);
     }
 
     private static void CheckAssets(World world, List<ContentException> errors)

@@ -1,5 +1,6 @@
 using Scopecraft.Engine.Diagnostics;
 using Scopecraft.Engine.Objects;
+using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Scenes;
 using Scopecraft.Engine.Timing;
 
@@ -16,13 +17,21 @@ public sealed class TestHost : IDisposable
 
     private readonly List<Exception> _failures = [];
 
-    public TestHost()
+    /// <param name="screenWidth">The world's screen in pixels (0 keeps the portrait reference size).</param>
+    /// <param name="screenHeight">See <paramref name="screenWidth"/>.</param>
+    public TestHost(int screenWidth = 0, int screenHeight = 0)
     {
         Clock = new ManualTimeSource();
         World = new World(Clock).AddModules();
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            Screen.SetSize(screenWidth, screenHeight);
+        }
+
         World.ComponentFailed += _failures.Add;
-        Log.AddSink(Capture);
-        // Tests read the debug lines too (a process-wide switch, only ever turned on here).
+        // The capture hears this world's lines only: tests beside it in parallel write to their own.
+        World.LogSinks.Add(Capture);
+        // Tests read the debug lines too (a switch of the process, only ever turned on here).
         Log.DebugEnabled = true;
         Rng.Seed(12345);
     }
@@ -102,7 +111,6 @@ public sealed class TestHost : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(Capture);
         World.Dispose();
     }
 

@@ -8,7 +8,7 @@ namespace Scopecraft.Engine.Audio;
 /// </summary>
 public static class AudioClips
 {
-    private static readonly WorldLocal<Dictionary<string, AudioClip>> Registered = new(() => new(StringComparer.Ordinal));
+    private static readonly WorldSlot<Dictionary<string, AudioClip>> Registered = new(() => new(StringComparer.Ordinal));
 
     /// <summary>Adds a clip, replacing one of the same name.</summary>
     public static void Register(AudioClip clip)

@@ -1,50 +1,40 @@
 using System.Globalization;
+using Scopecraft.Engine.Objects;
 
 namespace Scopecraft.Engine.Diagnostics;
 
 /// <summary>
-/// The one log of the process. Every line goes to every attached sink; with no sink attached lines are dropped,
-/// which is what a library user who never configured logging expects.
+/// The log. A line goes to the host's sinks (<see cref="AddSink"/>: the console and the log file of the process) and
+/// to the current world's (<see cref="World.LogSinks"/>: a test's capture), or, inside <see cref="Divert"/>, to the
+/// diverted sink alone; with no sink at all lines are dropped, which is what a library user who never configured
+/// logging expects.
 /// </summary>
 public static class Log
 {
     /// <summary>The longest message kept whole; the rest of a longer one (a huge stored value, say) is cut off.</summary>
     public const int MaxMessageLength = 8000;
 
-    private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [];
+    private static readonly LogSinks HostSinks = new();
 
-    public static void AddSink(ILogSink sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (Gate)
-        {
-            _sinks = [.. _sinks, sink];
-        }
-    }
+    // A diversion holds for the flow of control that made it (a content check on its worker), not for the threads
+    // that go on beside it.
+    private static readonly AsyncLocal<ILogSink[]?> Diverted = new();
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
-        }
-    }
+    /// <summary>Adds a sink of the host: it hears every world's lines and those written outside any world.</summary>
+    public static void AddSink(ILogSink sink) => HostSinks.Add(sink);
+
+    public static void RemoveSink(ILogSink sink) => HostSinks.Remove(sink);
 
     /// <summary>
-    /// Sends every line to <paramref name="sink"/> alone until the result is disposed, then restores the sinks as they
-    /// were: for work whose chatter only matters if it fails, such as checking content before the game starts.
+    /// Sends every line written in this flow of control to <paramref name="sink"/> alone until the result is disposed,
+    /// then restores what was there: for work whose chatter only matters if it fails, such as checking content before
+    /// the game starts.
     /// </summary>
     public static IDisposable Divert(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        ILogSink[] saved;
-        lock (Gate)
-        {
-            saved = _sinks;
-            _sinks = [sink];
-        }
-
+        var saved = Diverted.Value;
+        Diverted.Value = [sink];
         return new Restore(saved);
     }
 
@@ -85,8 +75,22 @@ public static class Log
             message = $"{message[..MaxMessageLength]}… ({message.Length - MaxMessageLength} more characters)";
         }
 
-        // Copy-on-write array: a sink added or removed while writing never tears the loop.
-        foreach (var sink in _sinks)
+        if (Diverted.Value is { } diverted)
+        {
+            WriteTo(diverted, null, level, message);
+            return;
+        }
+
+        WriteTo(HostSinks.Snapshot, HostSinks, level, message);
+        if (World.HasCurrent && World.Current.LogSinks.Snapshot is { Length: > 0 } own)
+        {
+            WriteTo(own, World.Current.LogSinks, level, message);
+        }
+    }
+
+    private static void WriteTo(ILogSink[] sinks, LogSinks? owner, LogLevel level, string message)
+    {
+        foreach (var sink in sinks)
         {
             try
             {
@@ -96,21 +100,16 @@ public static class Log
             {
                 // Logging must never break the code that logs: a sink that fails (a full disk, a closed pipe) is
                 // dropped, and standard error hears of it once.
-                Drop(sink, ex);
+                Drop(owner, sink, ex);
             }
         }
     }
 
-    private static void Drop(ILogSink sink, Exception ex)
+    private static void Drop(LogSinks? owner, ILogSink sink, Exception ex)
     {
-        lock (Gate)
+        if (owner is null || !owner.Remove(sink))
         {
-            if (Array.IndexOf(_sinks, sink) < 0)
-            {
-                return;
-            }
-
-            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+            return;
         }
 
         try
@@ -123,7 +122,7 @@ public static class Log
         }
     }
 
-    private sealed class Restore(ILogSink[] saved) : IDisposable
+    private sealed class Restore(ILogSink[]? saved) : IDisposable
     {
         private bool _done;
 
@@ -135,10 +134,7 @@ public static class Log
             }
 
             _done = true;
-            lock (Gate)
-            {
-                _sinks = saved;
-            }
+            Diverted.Value = saved;
         }
     }
 }

@@ -13,7 +13,16 @@ namespace Scopecraft.Engine.Objects;
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static World? _current;
+    // The current world follows the flow of control that made it: each test's world, or a content check's on its
+    // worker, is current only there, so worlds side by side never see each other's state.
+    private static readonly AsyncLocal<World?> CurrentInFlow = new();
+    private static int _slotCount;
+
+    // The world that was current when this one was made: current again once this one is gone.
+    private World? _previous;
+    private bool _disposed;
+
+    private object?[] _slots = new object?[Math.Max(Volatile.Read(ref _slotCount), 16)];
 
     private List<IFrameSystem> _systems = [];
     private readonly Dictionary<Type, object> _services = [];
@@ -26,13 +35,33 @@ public sealed partial class World : IDisposable
         _physicsList = new BehaviourList(0);
         _frameList = new BehaviourList(1);
         _lateList = new BehaviourList(2);
-        _current = this;
+        _previous = CurrentInFlow.Value;
+        CurrentInFlow.Value = this;
     }
 
     /// <summary>The running world. Game code that has no object at hand reaches the engine through it.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("No world is running: a host must create one first.");
+    public static World Current => CurrentInFlow.Value ?? throw new InvalidOperationException("No world is running: a host must create one first.");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => CurrentInFlow.Value is not null;
+
+    /// <summary>Makes this the current world for the rest of the calling flow (a worker that runs frames of it).</summary>
+    public void MakeCurrent() => CurrentInFlow.Value = this;
+
+    /// <summary>A new slot index, the same in every world (see <see cref="WorldSlot{T}"/>).</summary>
+    internal static int ReserveSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    internal object? Slot(int index) => index < _slots.Length ? _slots[index] : null;
+
+    internal object FillSlot(int index, object value)
+    {
+        if (index >= _slots.Length)
+        {
+            Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        }
+
+        _slots[index] = value;
+        return value;
+    }
 
     public FrameTime Time { get; }
 
@@ -40,6 +69,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>The key-value settings store the game keeps its progress in; in memory until the host sets one.</summary>
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+
+    /// <summary>Sinks that hear the lines written while this world is current, besides the host's (a test's capture).</summary>
+    public LogSinks LogSinks { get; } = new();
+
+    /// <summary>This world's random numbers (see <see cref="Diagnostics.Rng"/>); re-seeded for a repeatable run.</summary>
+    public System.Random Random { get; set; } = new();
 
     /// <summary>The content assets of this world.</summary>
     public ResourceStore Resources { get; } = new();
@@ -166,15 +201,21 @@ public sealed partial class World : IDisposable
         Raise(Quitting, nameof(Quitting));
     }
 
-    /// <summary>Quits if not yet done, tears every scene down, and stops being the current world.</summary>
+    /// <summary>
+    /// Quits if not yet done, tears every scene down, and stops being the current world: the world current when this
+    /// one was made, if it still runs, is current again.
+    /// </summary>
     public void Dispose()
     {
         Quit();
         Scenes.UnloadEverything();
-        if (_current == this)
+        _disposed = true;
+        if (CurrentInFlow.Value == this)
         {
-            _current = null;
+            CurrentInFlow.Value = _previous is { _disposed: false } ? _previous : null;
         }
+
+        _previous = null;
     }
 
     internal void Call(Behaviour behaviour, LifecycleStep step)

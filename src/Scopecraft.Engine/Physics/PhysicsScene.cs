@@ -15,8 +15,9 @@ namespace Scopecraft.Engine.Physics;
 internal sealed class PhysicsScene : IFrameSystem, IDisposable
 {
     private static int _lastId;
-    private static World? _cachedWorld;
-    private static PhysicsScene? _cachedScene;
+
+    // Found once per world: every collider and query asks for its world's scene.
+    private static readonly WorldSlot<PhysicsScene?> OfWorld = new();
 
     private readonly BodySync _sync;
     private readonly PhysicsQueries _queries;
@@ -106,14 +107,13 @@ internal sealed class PhysicsScene : IFrameSystem, IDisposable
     /// <summary>The physics scene of a world; the world's host adds it (<see cref="EngineModules.AddModules"/>).</summary>
     public static PhysicsScene Of(World world)
     {
-        if (ReferenceEquals(world, _cachedWorld) && _cachedScene is not null)
+        if (OfWorld.In(world) is { } known)
         {
-            return _cachedScene;
+            return known;
         }
 
         var scene = world.GetService<PhysicsScene>() ?? throw EngineModules.Missing(EngineModule.Physics);
-        _cachedWorld = world;
-        _cachedScene = scene;
+        OfWorld.Set(world, scene);
         return scene;
     }
 
@@ -267,10 +267,9 @@ internal sealed class PhysicsScene : IFrameSystem, IDisposable
         _disposed = true;
         World.Quitting -= Dispose;
         Jitter.Dispose();
-        if (ReferenceEquals(_cachedScene, this))
+        if (ReferenceEquals(OfWorld.In(World), this))
         {
-            _cachedScene = null;
-            _cachedWorld = null;
+            OfWorld.Set(World, null);
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Scopecraft.Engine.Rendering;
 /// </summary>
 public sealed class Atmosphere : Behaviour
 {
-    private static readonly WorldLocal<List<Atmosphere>> LiveAtmospheres = new(() => []);
+    private static readonly WorldSlot<List<Atmosphere>> LiveAtmospheres = new(() => []);
 
     /// <summary>Light that reaches every surface from all sides, added to the directional light.</summary>
     [Authored]

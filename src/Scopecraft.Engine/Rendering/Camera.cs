@@ -9,7 +9,7 @@ namespace Scopecraft.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly WorldLocal<List<Camera>> LiveCameras = new(() => []);
+    private static readonly WorldSlot<List<Camera>> LiveCameras = new(() => []);
 
     /// <summary>Vertical field of view in degrees.</summary>
     [Authored]

@@ -8,7 +8,7 @@ namespace Scopecraft.Engine.Rendering;
 /// </summary>
 public sealed class Light : Behaviour
 {
-    private static readonly WorldLocal<List<Light>> LiveLights = new(() => []);
+    private static readonly WorldSlot<List<Light>> LiveLights = new(() => []);
 
     [Authored]
     public Color color = new(1f, 0.96f, 0.88f);

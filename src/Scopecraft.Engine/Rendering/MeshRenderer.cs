@@ -8,7 +8,7 @@ namespace Scopecraft.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly WorldLocal<List<MeshRenderer>> LiveRenderers = new(() => []);
+    private static readonly WorldSlot<List<MeshRenderer>> LiveRenderers = new(() => []);
 
     private int _liveIndex = -1;
 

@@ -1,18 +1,22 @@
+using Scopecraft.Engine.Objects;
+
 namespace Scopecraft.Engine.Rendering;
 
 /// <summary>
-/// The size of the game's screen in pixels, as the host sets it. Screen positions (touches, world-to-screen) are
-/// pixels with the origin at the bottom-left corner and y up. Until a host says otherwise the screen is the portrait
-/// reference size.
+/// The size of the current world's screen in pixels, as its host sets it. Screen positions (touches,
+/// world-to-screen) are pixels with the origin at the bottom-left corner and y up. Until a host says otherwise (and
+/// where no world runs) the screen is the portrait reference size.
 /// </summary>
 public static class Screen
 {
     public const int ReferenceWidth = 1080;
     public const int ReferenceHeight = 1920;
 
-    public static int Width { get; private set; } = ReferenceWidth;
+    private static readonly WorldSlot<(int Width, int Height)> Size = new(() => (ReferenceWidth, ReferenceHeight));
 
-    public static int Height { get; private set; } = ReferenceHeight;
+    public static int Width => World.HasCurrent ? Size.Value.Width : ReferenceWidth;
+
+    public static int Height => World.HasCurrent ? Size.Value.Height : ReferenceHeight;
 
     public static float Aspect => Height == 0 ? 1f : Width / (float)Height;
 
@@ -23,7 +27,7 @@ public static class Screen
             throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is not a screen size.");
         }
 
-        Width = width;
-        Height = height;
+        // The current world's screen: a host sets the size of the world it shows.
+        Size.Value = (width, height);
     }
 }

@@ -10,7 +10,8 @@ namespace Scopecraft.Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Behaviour
 {
-    private static readonly Dictionary<(MeshShape, int), Mesh> Primitives = [];
+    // Shared by every world, and worlds may be built side by side (a content check, tests).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(MeshShape, int), Mesh> Primitives = new();
 
     private readonly List<MeshRenderer> _parts = [];
 
@@ -91,12 +92,6 @@ public sealed class SkinnedMeshRenderer : Behaviour
         }
 
         var key = (part.shape, Math.Max(bakeSegments, PrimitiveMeshes.MinimumSegments));
-        if (!Primitives.TryGetValue(key, out var mesh))
-        {
-            mesh = PrimitiveMeshes.Build(key.Item1, key.Item2);
-            Primitives[key] = mesh;
-        }
-
-        return mesh;
+        return Primitives.GetOrAdd(key, static k => PrimitiveMeshes.Build(k.Item1, k.Item2));
     }
 }

@@ -11,7 +11,7 @@ namespace Scopecraft.Engine.UI;
 /// </summary>
 public static class ModelIcons
 {
-    private static readonly WorldLocal<State> Current = new(() => new State());
+    private static readonly WorldSlot<State> Current = new(() => new State());
 
     /// <summary>Every sprite name with a model, in the order they were added.</summary>
     public static IReadOnlyList<string> Names => Current.Value.Names;

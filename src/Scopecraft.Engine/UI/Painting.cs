@@ -8,7 +8,7 @@ namespace Scopecraft.Engine.UI;
 /// </summary>
 public static class Painting
 {
-    private static readonly WorldLocal<List<IPaintable>> Layers = new(() => []);
+    private static readonly WorldSlot<List<IPaintable>> Layers = new(() => []);
 
     /// <summary>Everything to paint, back to front.</summary>
     public static IReadOnlyList<IPaintable> All => Layers.Value;

@@ -18,8 +18,8 @@ namespace Scopecraft.Engine.UI;
 /// </summary>
 public class WorldPanel : Behaviour
 {
-    private static readonly WorldLocal<List<WorldPanel>> LivePanels = new(() => []);
-    private static readonly WorldLocal<List<(WorldPanel Panel, UiRect Rect, float Scale, float Depth)>> Visible = new(() => []);
+    private static readonly WorldSlot<List<WorldPanel>> LivePanels = new(() => []);
+    private static readonly WorldSlot<List<(WorldPanel Panel, UiRect Rect, float Scale, float Depth)>> Visible = new(() => []);
 
     /// <summary>From the object's position to the pinned point, in world space (metres).</summary>
     [Authored]

@@ -12,8 +12,8 @@ public sealed class InputData
 
     // Per world, so a new run (or test) starts with nothing posted: the record posted last, and the one the next
     // change is written into. The two take turns, so a gesture allocates nothing however long it lasts.
-    private static readonly WorldLocal<InputData?> lastPosted = new();
-    private static readonly WorldLocal<InputData?> spare = new();
+    private static readonly WorldSlot<InputData?> lastPosted = new();
+    private static readonly WorldSlot<InputData?> spare = new();
 
     public EInputState State { get; private set; }
 

@@ -9,7 +9,7 @@ using Scopecraft.Engine.Rendering;
 /// </summary>
 public static class TouchRaycast
 {
-    private static readonly WorldLocal<CameraLookup> lookup = new(() => new CameraLookup());
+    private static readonly WorldSlot<CameraLookup> lookup = new(() => new CameraLookup());
 
     /// <summary>The main camera's ray through a screen point in pixels.</summary>
     public static Ray GetRay(Vector3 screenPoint) =>

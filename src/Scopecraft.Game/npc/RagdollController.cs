@@ -14,7 +14,7 @@ public class RagdollController : Behaviour
     // Ragdolls are kept apart from authored collision groups, which are small numbers.
     private const int FirstGroup = 1 << 20;
 
-    private static readonly WorldLocal<int> lastGroup = new(() => FirstGroup);
+    private static readonly WorldSlot<int> lastGroup = new(() => FirstGroup);
 
     /// <summary>Whether the body starts as a ragdoll rather than animated.</summary>
     [Authored]

@@ -13,7 +13,7 @@ public class SoundManager : Singleton<SoundManager>
 {
     public const string SoundsMutedKey = "SOUNDS_MUTED";
 
-    private static readonly WorldLocal<PrefsInt?> muted = new();
+    private static readonly WorldSlot<PrefsInt?> muted = new();
 
     [Authored]
     public SoundSettings clickSettings = new() { volume = 0.6f, priority = 64 };

@@ -3,7 +3,6 @@ using Scopecraft.Content;
 using Scopecraft.Content.Ads;
 using Scopecraft.Content.Prefabs.Screens;
 using Scopecraft.Engine.Objects;
-using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Services;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Engine.UI;
@@ -87,6 +86,5 @@ public sealed class ScreenLayout : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 }

@@ -8,7 +8,7 @@ namespace Scopecraft.Engine.Tests.Objects;
 /// </summary>
 public class Probe : Behaviour
 {
-    private static readonly WorldLocal<List<string>> CallsOfWorld = new(() => []);
+    private static readonly WorldSlot<List<string>> CallsOfWorld = new(() => []);
 
     /// <summary>Every call of every probe in the current world, in order.</summary>
     public static List<string> Calls => CallsOfWorld.Value;

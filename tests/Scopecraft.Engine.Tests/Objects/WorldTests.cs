@@ -84,7 +84,7 @@ public sealed class WorldTests
     [Fact]
     public void Services_systems_and_per_world_values_belong_to_their_world()
     {
-        var local = new WorldLocal<List<int>>(() => []);
+        var local = new WorldSlot<List<int>>(() => []);
         using (var first = new TestHost())
         {
             local.Value.Add(1);

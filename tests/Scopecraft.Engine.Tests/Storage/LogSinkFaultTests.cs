@@ -2,7 +2,15 @@ using Scopecraft.Engine.Diagnostics;
 
 namespace Scopecraft.Engine.Tests.Storage;
 
+/// <summary>The host's sinks hear every test's lines; this collection runs alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class HostSinkCollection
+{
+    public const string Name = "The host's log sinks";
+}
+
 /// <summary>Logging never throws into the code that logs.</summary>
+[Collection(HostSinkCollection.Name)]
 public sealed class LogSinkFaultTests : IDisposable
 {
     private readonly CaptureLogSink _capture = new();

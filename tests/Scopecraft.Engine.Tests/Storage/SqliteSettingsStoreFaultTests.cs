@@ -9,14 +9,15 @@ public sealed class SqliteSettingsStoreFaultTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly CaptureLogSink _log = new();
+    private readonly IDisposable _heard;
 
-    public SqliteSettingsStoreFaultTests() => Log.AddSink(_log);
+    public SqliteSettingsStoreFaultTests() => _heard = Log.Divert(_log); // this test's lines only: others run beside it
 
     private string SavePath => _folder.File("progress.db");
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _heard.Dispose();
         _folder.Dispose();
     }
 

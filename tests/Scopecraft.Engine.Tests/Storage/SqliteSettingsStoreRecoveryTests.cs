@@ -11,11 +11,12 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
     private readonly TempFolder _folder = new();
     private readonly CaptureLogSink _log = new();
+    private readonly IDisposable _heard;
     private readonly IWallClock _realClock = WallClock.Source;
 
     public SqliteSettingsStoreRecoveryTests()
     {
-        Log.AddSink(_log);
+        _heard = Log.Divert(_log); // this test's lines only: others run beside it
         WallClock.Source = new FixedWallClock(Stamp);
     }
 
@@ -26,7 +27,7 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
     public void Dispose()
     {
         WallClock.Source = _realClock;
-        Log.RemoveSink(_log);
+        _heard.Dispose();
         _folder.Dispose();
     }
 

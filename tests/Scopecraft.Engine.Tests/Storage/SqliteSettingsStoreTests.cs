@@ -7,14 +7,15 @@ public sealed class SqliteSettingsStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly CaptureLogSink _log = new();
+    private readonly IDisposable _heard;
 
-    public SqliteSettingsStoreTests() => Log.AddSink(_log);
+    public SqliteSettingsStoreTests() => _heard = Log.Divert(_log); // this test's lines only: others run beside it
 
     private string SavePath => _folder.File("progress.db");
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        _heard.Dispose();
         _folder.Dispose();
     }
 

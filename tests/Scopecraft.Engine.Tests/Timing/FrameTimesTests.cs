@@ -43,8 +43,10 @@ public sealed class FrameTimesTests : IDisposable
             double At(string name) => row[columns.IndexOf(name)];
 
             Assert.InRange(At("update_ms"), 2.0, 1000.0);
-            Assert.InRange(At("present_ms"), 1.0, 1000.0);
-            Assert.InRange(At("render_ms"), 0.0, 0.9);
+            // The render phase is all wait to present: what is left of it once the wait is taken out is far less than
+            // the wait (with room for a busy machine's pauses).
+            Assert.InRange(At("present_ms"), 30.0, 1000.0);
+            Assert.InRange(At("render_ms"), 0.0, 15.0);
             var parts = columns.Where(c => c.EndsWith("_ms", StringComparison.Ordinal) && c is not ("interval_ms" or "present_ms" or "total_ms"));
             Assert.Equal(parts.Sum(At), At("total_ms"), 0.01);
         }
@@ -55,7 +57,7 @@ public sealed class FrameTimesTests : IDisposable
         protected internal override void OnFrame() => Spin(2.0);
     }
 
-    /// <summary>Draws nothing and waits a millisecond "for the display", which it reports as presenting.</summary>
+    /// <summary>Draws nothing and waits 30 ms "for the display", which it reports as presenting.</summary>
     private sealed class Presenter : IFrameSystem
     {
         public FramePhase Phase => FramePhase.Render;
@@ -65,7 +67,7 @@ public sealed class FrameTimesTests : IDisposable
         public void Run(World world)
         {
             var start = Stopwatch.GetTimestamp();
-            Spin(1.0);
+            Spin(30.0);
             world.Profile.AddPresent(Stopwatch.GetTimestamp() - start);
         }
     }

@@ -26,7 +26,6 @@ public sealed class UiToolkitTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     private static SceneObject Widget(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -16,7 +16,6 @@ public sealed class WorldPanelTests : IDisposable
 
     public WorldPanelTests()
     {
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
         _camera = new SceneObject("Camera").AddComponent<Camera>();
         _camera.fieldOfView = 60f;
     }

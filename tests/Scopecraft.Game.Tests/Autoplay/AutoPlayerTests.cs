@@ -22,19 +22,21 @@ public sealed class AutoPlayerTests : IDisposable
     /// <summary>Frames a level may take (at 60 a second) before the run is called stuck.</summary>
     private const int MaxFrames = (int)(AutoPlayer.GiveUpSeconds * 60f) + 600;
 
+    // Half the reference screen, as a small window shows it.
+    private const int HalfWidth = 540;
+    private const int HalfHeight = 960;
+
     private readonly ITestOutputHelper _output;
     private readonly WallClockScope _clock = new(new DateTime(2026, 3, 10, 12, 0, 0));
 
     public AutoPlayerTests(ITestOutputHelper output)
     {
         _output = output;
-        Screen.SetSize(540, 960);
     }
 
     public void Dispose()
     {
         _clock.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     [Fact]
@@ -43,7 +45,7 @@ public sealed class AutoPlayerTests : IDisposable
         var results = new List<AutoPlayResult>();
         foreach (var (level, number) in ShippedLevels())
         {
-            using var host = new TestHost();
+            using var host = new TestHost(HalfWidth, HalfHeight);
             var bot = Begin(host, level, number);
             results.Add(Finish(host, bot));
         }
@@ -55,7 +57,7 @@ public sealed class AutoPlayerTests : IDisposable
     [Fact]
     public void A_civilian_stepping_into_the_line_of_fire_is_never_shot_and_the_target_falls_once_the_line_is_clear()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(HalfWidth, HalfHeight);
         var bot = Begin(host, "Harbor_1");
         host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
         var target = People(host, ENPCType.Target).First();
@@ -81,7 +83,7 @@ public sealed class AutoPlayerTests : IDisposable
     [Fact]
     public void A_target_kept_behind_a_board_that_shots_break_is_reached_by_shooting_the_board_away_first()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(HalfWidth, HalfHeight);
         var bot = Begin(host, "Harbor_1");
         host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
 
@@ -114,7 +116,7 @@ public sealed class AutoPlayerTests : IDisposable
     [Fact]
     public void A_lost_level_is_told_with_its_reason_and_retried_as_the_next_level_played()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(HalfWidth, HalfHeight);
         var bot = Begin(host, "Harbor_1", levels: 2);
         host.StepUntil(() => GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting }, 1200);
         People(host, ENPCType.Civilian).First().Deal(1000f);
@@ -138,7 +140,7 @@ public sealed class AutoPlayerTests : IDisposable
     /// </summary>
     private static List<(string Level, int Number)> ShippedLevels()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(HalfWidth, HalfHeight);
         var scenes = Catalogue.Install(host.World);
         var numbers = new Dictionary<string, int>();
         var counted = 0;

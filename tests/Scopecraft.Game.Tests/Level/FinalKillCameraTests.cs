@@ -30,7 +30,6 @@ public sealed class FinalKillCameraTests : IDisposable
     {
         _host.Dispose();
         _clock.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     private static LevelInfo Info => GameController.Instance!.LevelInfo;

@@ -31,7 +31,6 @@ public sealed class PlayedWithTheMouseTests : IDisposable
     {
         _host.Dispose();
         _clock.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     private static LevelInfo Info => GameController.Instance!.LevelInfo;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Core.Data;
 using Scopecraft.Content;
 using Scopecraft.Engine.Input;
-using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Game.Tests.Economy;
 using Scopecraft.Testing;
@@ -21,12 +20,13 @@ public sealed class TutorialPlayedTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "scopecraft-tutorial-" + Guid.NewGuid().ToString("N"));
     private readonly WallClockScope _clock = new(new DateTime(2026, 3, 10, 12, 0, 0));
 
-    public TutorialPlayedTests() => Screen.SetSize(540, 960);
+    // Half the reference screen, as a small window shows it.
+    private const int HalfWidth = 540;
+    private const int HalfHeight = 960;
 
     public void Dispose()
     {
         _clock.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
@@ -70,7 +70,7 @@ public sealed class TutorialPlayedTests : IDisposable
     [Fact]
     public void A_fresh_save_is_taught_aim_zoom_fire_and_the_civilian_in_turn_then_plays_the_first_level_for_good()
     {
-        using (var host = new TestHost())
+        using (var host = new TestHost(HalfWidth, HalfHeight))
         using (var save = SqliteSettingsStore.Open(SaveFile))
         {
             Launch(host, save);
@@ -132,7 +132,7 @@ public sealed class TutorialPlayedTests : IDisposable
             Assert.Equal(1, settings.CurrentLevel);
         }
 
-        using var relaunched = new TestHost();
+        using var relaunched = new TestHost(HalfWidth, HalfHeight);
         using var reopened = SqliteSettingsStore.Open(SaveFile);
         Launch(relaunched, reopened);
         Assert.Equal("Harbor_1", relaunched.World.Scenes.ActiveScene.Name);
@@ -142,7 +142,7 @@ public sealed class TutorialPlayedTests : IDisposable
     [Fact]
     public void A_lesson_done_before_its_card_is_skipped_the_pause_hides_the_card_and_a_lost_lesson_is_taught_again()
     {
-        using var host = new TestHost();
+        using var host = new TestHost(HalfWidth, HalfHeight);
         Launch(host, new MemorySettingsStore());
         host.StepSeconds(1f);
 

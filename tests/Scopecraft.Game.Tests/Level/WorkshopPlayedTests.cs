@@ -26,7 +26,6 @@ public sealed class WorkshopPlayedTests : IDisposable
     {
         _host.Dispose();
         _clock.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     private static LevelInfo Info => GameController.Instance!.LevelInfo;

@@ -22,7 +22,6 @@ public sealed class ErrorScreenTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public static class EventManagerObjectExtension
     /// <summary>The name of the bus's own object.</summary>
     public const string BusObjectName = "SelvaneEventSystem";
 
-    private static readonly WorldLocal<EventManager?> registered = new();
+    private static readonly WorldSlot<EventManager?> registered = new();
 
     // The last world's bus, so a post reaches it without a per-world table lookup; checked against the world.
     private static World? cachedWorld;

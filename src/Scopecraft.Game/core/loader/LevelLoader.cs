@@ -19,7 +19,7 @@ namespace Core.Loader;
 public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSession
 {
     // Per world, so every run (and every test) counts from its own launch.
-    private static readonly WorldLocal<int> session = new();
+    private static readonly WorldSlot<int> session = new();
 
     /// <summary>When set the loader manages no scenes at all, so a scene can be tried on its own.</summary>
     [Authored]

@@ -8,7 +8,7 @@ using Scopecraft.Engine.Objects;
 public abstract class AutoSingleton<T> : Singleton<T>
     where T : AutoSingleton<T>
 {
-    private static readonly WorldLocal<bool> preventAutoCreationOnQuit = new();
+    private static readonly WorldSlot<bool> preventAutoCreationOnQuit = new();
 
     /// <summary>The live instance, otherwise <see cref="Create"/>.</summary>
     public static new T? Instance => Registered.IsAlive() ? Registered : Create();

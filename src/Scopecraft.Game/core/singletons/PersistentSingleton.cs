@@ -7,7 +7,7 @@ using Scopecraft.Engine.Objects;
 public abstract class PersistentSingleton<T> : Behaviour
     where T : PersistentSingleton<T>
 {
-    private static readonly WorldLocal<T?> instance = new();
+    private static readonly WorldSlot<T?> instance = new();
 
     /// <summary>The live instance, else the first in the loaded scenes, else a new one. Never none.</summary>
     public static T Instance

@@ -13,7 +13,7 @@ public abstract class SettingsSingleton<T> : Asset
 {
     private const long SlowLoadMilliseconds = 500;
 
-    private static readonly WorldLocal<T?> _instance = new();
+    private static readonly WorldSlot<T?> _instance = new();
 
     /// <summary>The loaded asset, loading it on first access; none (with a warning) when there is no such asset.</summary>
     public static T? Instance

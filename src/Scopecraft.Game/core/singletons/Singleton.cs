@@ -10,7 +10,7 @@ public abstract class Singleton<T> : Behaviour
     where T : Singleton<T>
 {
     // Per world, so a fresh world (a new run, a test) never sees the last one's manager.
-    private static readonly WorldLocal<T?> instance = new();
+    private static readonly WorldSlot<T?> instance = new();
 
     /// <summary>The live registered instance, or else the single one in the loaded scenes (registered); none if absent.</summary>
     public static T? Instance

@@ -50,7 +50,7 @@ public class BulletDestoyFX : Behaviour
     private sealed class HandBack
     {
         // Per world: worlds on other threads (tests side by side) never share one.
-        private static readonly WorldLocal<Stack<HandBack>> Spare = new(() => new Stack<HandBack>());
+        private static readonly WorldSlot<Stack<HandBack>> Spare = new(() => new Stack<HandBack>());
 
         private readonly Action run;
         private PoolObject? fx;

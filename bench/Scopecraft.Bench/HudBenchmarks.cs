@@ -34,10 +34,10 @@ public class HudBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Screen.SetSize(540, 960);
         clock = new ManualTimeSource();
         world = new World(clock) { Settings = new MemorySettingsStore() };
         world.AddModules();
+        Screen.SetSize(540, 960);
 
         // A save past the tutorial: the first real level, with the level's screens as its only canvas.
         world.Settings.SetInt("TUT_PASS", 1);

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable, IHostWindow
     {
         _world = world;
         _window = window;
+        window.ShowWorldAtSize();
         var painter = new RaylibPainter(UsableFont(Path.Combine(contentRoot, FontMetrics.ShippedFontPath)), Path.Combine(contentRoot, "sprites"));
         _renderer = new FrameRenderer(window, painter);
         _input = new DesktopInput(window, window.Options.PauseWhenAway ? new FocusPause(world.Time) : null);

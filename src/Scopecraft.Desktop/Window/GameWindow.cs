@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Scopecraft.Engine.Diagnostics;
+using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using Color = Raylib_cs.Color;
 
@@ -109,7 +110,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Letterbox = fitted;
-        Screen.SetSize(fitted.Width, fitted.Height);
+        ShowWorldAtSize();
         if (Raylib.IsRenderTextureValid(_target))
         {
             Raylib.UnloadRenderTexture(_target);
@@ -118,6 +119,18 @@ public sealed class GameWindow : IDisposable
         _target = Raylib.LoadRenderTexture(fitted.Width, fitted.Height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         return true;
+    }
+
+    /// <summary>
+    /// Tells the current world the size of the screen it is shown at. The window opens (with its loading card) before
+    /// the game's world exists; the host calls this when it takes the world on.
+    /// </summary>
+    public void ShowWorldAtSize()
+    {
+        if (World.HasCurrent)
+        {
+            Screen.SetSize(Letterbox.Width, Letterbox.Height);
+        }
     }
 
     public void Dispose()

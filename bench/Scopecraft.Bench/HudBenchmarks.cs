@@ -18,7 +18,7 @@ namespace Scopecraft.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class HudBenchmarks
+public sealed class HudBenchmarks : IDisposable
 {
     private readonly NullPainter painter = new();
     private World world = null!;
@@ -61,7 +61,7 @@ public class HudBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         world.Dispose();
     }

@@ -94,7 +94,7 @@ public static class ContentCheck
                 var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
                 try
                 {
-                    world.Resources.Load(typeof(Asset), relative);
+                    world.Resources.Load<Asset>(relative);
                 }
                 catch (ContentException ex)
                 {

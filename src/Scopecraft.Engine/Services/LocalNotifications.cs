@@ -113,7 +113,7 @@ public sealed class LocalNotifications
         {
             try
             {
-                schedule = JsonSerializer.Deserialize<List<Entry>>(text, new JsonSerializerOptions { IncludeFields = true }) ?? [];
+                schedule = JsonSerializer.Deserialize<List<Entry>>(text, StoredForm) ?? [];
             }
             catch (JsonException ex)
             {
@@ -124,8 +124,11 @@ public sealed class LocalNotifications
         return schedule;
     }
 
+    // The reminders are kept as JSON of their fields; made once, as the serializer caches what it learns per options.
+    private static readonly JsonSerializerOptions StoredForm = new() { IncludeFields = true };
+
     private void Save(List<Entry> entries) =>
-        world.Settings.SetString(ScheduleKey, JsonSerializer.Serialize(entries, new JsonSerializerOptions { IncludeFields = true }));
+        world.Settings.SetString(ScheduleKey, JsonSerializer.Serialize(entries, StoredForm));
 
     private sealed class Entry
     {

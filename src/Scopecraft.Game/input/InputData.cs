@@ -8,6 +8,7 @@ using Scopecraft.Engine.Objects;
 public sealed class InputData
 {
     /// <summary>Squared pixels within which two points count as the same.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1707", Justification = "The design's name for it.")]
     public const float COMPARE_GAP = 0.01f;
 
     // Per world, so a new run (or test) starts with nothing posted: the record posted last, and the one the next

@@ -33,16 +33,16 @@ public class DestructableObjectController : BaseAIController
         set => health = value;
     }
 
-    /// <summary>Takes <paramref name="value"/> off the health; at 0 or less the object is destroyed.</summary>
+    /// <summary>Takes <paramref name="damage"/> off the health; at 0 or less the object is destroyed.</summary>
     /// <returns>True when the object is destroyed, now or before.</returns>
-    public override bool Deal(float value)
+    public override bool Deal(float damage)
     {
         if (health <= 0f)
         {
             return true;
         }
 
-        health -= value;
+        health -= damage;
         var destroyed = health <= 0f;
         if (destroyed)
         {

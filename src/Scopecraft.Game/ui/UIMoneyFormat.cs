@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 /// <summary>
 /// Writes amounts of money short: at most two decimals, and from 1000 on in the largest unit whose tenth the amount
@@ -6,7 +7,8 @@ using System.Globalization;
 /// </summary>
 public static class UIMoneyFormat
 {
-    private const string Format = "{0:0.##}";
+    // Parsed once: the balance is formatted whenever it changes on screen.
+    private static readonly CompositeFormat Format = CompositeFormat.Parse("{0:0.##}");
 
     /// <summary>Unit sizes with their suffixes, smallest first.</summary>
     public static readonly IReadOnlyList<KeyValuePair<float, string>> keyValuePairs =

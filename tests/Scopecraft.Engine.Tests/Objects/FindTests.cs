@@ -113,13 +113,17 @@ public sealed class FindTests
 
         Assert.Same(probe, obj.GetComponent<Probe>());
         Assert.Same(gun, obj.GetComponent<Gun>());
+#pragma warning disable CA2263 // the overloads by type are what this test is about
         Assert.Same(gun, obj.GetComponent(typeof(Gun)));
+#pragma warning restore CA2263
         Assert.Equal([probe, gun], obj.GetComponents<Probe>());
         Assert.True(obj.TryGetComponent<Transform>(out var transform));
         Assert.Same(obj.Transform, transform);
         Assert.False(obj.TryGetComponent<FindTests>(out _));
+#pragma warning disable CA2263
         Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(Transform)));
         Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(string)));
         Assert.IsType<Gun>(obj.AddComponent(typeof(Gun)));
+#pragma warning restore CA2263
     }
 }

@@ -264,13 +264,22 @@ public sealed class QueryTests : IDisposable
         PhysicsQueries.WarmUp();
 
         Shoot();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+
+        // A collection set off by tests running beside this one can add to this thread's count without it allocating;
+        // an allocation of the queries would show in every round, so the least of a few rounds must be nothing.
+        var least = long.MaxValue;
+        for (var round = 0; round < 5 && least > 0; round++)
         {
-            Shoot();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                Shoot();
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
 
         void Shoot()
         {

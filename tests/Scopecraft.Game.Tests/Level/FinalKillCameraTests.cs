@@ -17,6 +17,8 @@ namespace Scopecraft.Game.Tests.Level;
 /// </summary>
 public sealed class FinalKillCameraTests : IDisposable
 {
+    private static readonly string[] Screens = ["WinScreen", "ShootingHUD"];
+
     private readonly TestHost _host = new();
     private readonly WallClockScope _clock = new(new DateTime(2026, 3, 10, 12, 0, 0));
 
@@ -115,7 +117,7 @@ public sealed class FinalKillCameraTests : IDisposable
         {
             nearest = MathF.Min(nearest, Vector3.Distance(Ride.RideCamera!.Transform.Position, hips));
             _host.Step();
-            shownDuring.AddRange(new[] { "WinScreen", "ShootingHUD" }.Where(name => Ride.IsRiding && _host.Shows(name)).Select(name => name + "@" + frames));
+            shownDuring.AddRange(Screens.Where(name => Ride.IsRiding && _host.Shows(name)).Select(name => name + "@" + frames));
         }
 
         Assert.False(Ride.IsRiding);

@@ -16,7 +16,7 @@ public sealed class GameControllerTests : IDisposable
             game.AddComponent<DelayAction>();
             new SceneObject("Listener").AddComponent<LevelListener>();
         });
-        _host.RegisterScene("Other", (_, _) => new SceneObject("Empty"));
+        _host.RegisterScene("Other", (_, _) => _ = new SceneObject("Empty"));
     }
 
     public void Dispose() => _host.Dispose();

@@ -16,6 +16,9 @@ namespace Scopecraft.Game.Tests.Level;
 /// </summary>
 public sealed class WorkshopPlayedTests : IDisposable
 {
+    // Which weapons of the list a new player may take: the first three.
+    private static readonly bool[] OpenAtFirst = [true, true, true, false, false, false];
+
     private readonly WallClockScope _clock = new(new DateTime(2026, 3, 10, 12, 0, 0));
     private readonly MemorySettingsStore _save = Saves.PastTheTutorial();
     private TestHost _host = new();
@@ -138,7 +141,7 @@ public sealed class WorkshopPlayedTests : IDisposable
         // Opened by level 1, 2 and 3: sniper rifle, assault rifle, automatic; the others refuse.
         var list = WeaponList;
         Assert.Equal(["Gun_SniperRifle", "Gun_AssaultRifle", "Gun_Automatic", "Gun_GrenadeGun", "Gun_Mortar", "Gun_Minigun"], Ids(list.items));
-        foreach (var (item, open) in list.items.Zip(new[] { true, true, true, false, false, false }))
+        foreach (var (item, open) in list.items.Zip(OpenAtFirst))
         {
             var held = Info.Weapon;
             TapItem(item);

@@ -29,7 +29,7 @@ public sealed class LevelLoaderTests : IDisposable
             _host.RegisterScene(name, (_, _) => BuildLevel());
         }
 
-        _host.RegisterScene("Other", (_, _) => new SceneObject("Menu"));
+        _host.RegisterScene("Other", (_, _) => _ = new SceneObject("Menu"));
         _announced = LoaderListener.Attach(_host.World);
     }
 
@@ -92,7 +92,7 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal("A1", activeThen);
         Assert.Equal("A1", Assert.IsType<LevelLoaderInfo>(info).GetSceneData().SceneName);
         Assert.Same(info, loader.Info);
-        Assert.Equal(["scene:A1 A", "sending level info"], _host.Capture.Messages(LogLevel.Debug).Where(m => m.StartsWith("scene:") || m == "sending level info"));
+        Assert.Equal(["scene:A1 A", "sending level info"], _host.Capture.Messages(LogLevel.Debug).Where(m => m.StartsWith("scene:", StringComparison.Ordinal) || m == "sending level info"));
         Assert.True(loader.IsAlive()); // kept while the boot scene went
         Assert.Null(Scenes.GetSceneByName("Boot"));
         Assert.Equal([EGameStage.Init, EGameStage.Contract], LevelListener.Stages);
@@ -218,7 +218,7 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(["A0", "A0", "A1", "A2"], _announced.Announcements.Select(a => a.ActiveScene));
         Assert.Equal(
             ["scene:A0 A", "scene:Other A", "scene:A0 A", "scene:Other A", "scene:A1 A", "scene:A2 A"],
-            _host.Capture.Messages(LogLevel.Debug).Where(m => m.StartsWith("scene:")));
+            _host.Capture.Messages(LogLevel.Debug).Where(m => m.StartsWith("scene:", StringComparison.Ordinal)));
     }
 
     [Fact]

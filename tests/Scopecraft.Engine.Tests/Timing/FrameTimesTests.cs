@@ -26,10 +26,12 @@ public sealed class FrameTimesTests : IDisposable
     {
         using (var host = new TestHost())
         {
-            using var writer = FrameTimesWriter.Open(_file);
-            host.World.Profile.Recorder = writer;
             new SceneObject("busy").AddComponent<Busy>();
             host.World.AddSystem(new Presenter());
+            host.Step(); // the first frame compiles the frame's code, which would count as its work
+
+            using var writer = FrameTimesWriter.Open(_file);
+            host.World.Profile.Recorder = writer;
             host.Step(3);
         }
 

@@ -7,7 +7,7 @@ namespace Scopecraft.Desktop.Tests.Support;
 /// A display for the window tests: a private Xvfb server when Xvfb is installed (so no window pops up on a
 /// developer's desktop), else the session's own DISPLAY. Without either the window tests fail and say so plainly.
 /// </summary>
-public sealed class XDisplay : IDisposable
+public class XDisplay : IDisposable
 {
     public const string NoDisplayMessage =
         "No display for the window tests: install Xvfb (apt-get install xvfb xauth) or run them inside a desktop session with DISPLAY set.";
@@ -15,6 +15,15 @@ public sealed class XDisplay : IDisposable
     private readonly Process? _server;
 
     public XDisplay()
+        : this(setsProcessDisplay: true)
+    {
+    }
+
+    /// <param name="setsProcessDisplay">
+    /// Whether windows this process opens use it: only one display may be the process's, as raylib reads DISPLAY from
+    /// the native environment; the others serve games started as their own processes.
+    /// </param>
+    protected XDisplay(bool setsProcessDisplay)
     {
         if (Tool.Find("Xvfb") is { } xvfb)
         {
@@ -54,8 +63,11 @@ public sealed class XDisplay : IDisposable
         }
 
         // raylib's window library reads DISPLAY from the native environment, which the managed one does not update.
-        Environment.SetEnvironmentVariable("DISPLAY", Name);
-        _ = setenv("DISPLAY", Name, 1);
+        if (setsProcessDisplay)
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", Name);
+            _ = setenv("DISPLAY", Name, 1);
+        }
     }
 
     /// <summary>The display, as DISPLAY names it; null when there is none.</summary>
@@ -75,6 +87,17 @@ public sealed class XDisplay : IDisposable
 
     public void Dispose()
     {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+        {
+            return;
+        }
+
         if (_server is { HasExited: false })
         {
             _server.Kill();

@@ -1,7 +1,6 @@
-using Scopecraft.Content;
 using Scopecraft.Engine.Resources;
 
-namespace Scopecraft.Game.Tests.Checks;
+namespace Scopecraft.Content.Tests.Checks;
 
 /// <summary>The check before play, run over a copy of the shipped content with one file spoiled at a time.</summary>
 public sealed class ContentCheckTests : IDisposable

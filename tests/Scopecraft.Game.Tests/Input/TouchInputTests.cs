@@ -122,8 +122,7 @@ public sealed class TouchInputTests : HostedTest
         // Without the closing zero record, which would equal the zero moves and hide them.
         _handler.sendZeroOnDisable = false;
         _handler.ReceiveUserControll = false;
-        Touches.Press(new Vector2(100, 100));
-        Host.Step();
+        Host.PressAtPixel(new(100, 100));
         _handler.ReceiveUserControll = true;
         var before = Records.Count;
 

@@ -47,7 +47,10 @@ public static class PointerActions
     }
 
     /// <summary>Presses and releases the middle of a named widget, one frame each (frame 1: down, frame 2: up and click).</summary>
-    public static void Tap(this TestHost host, string name) => host.TapAt(CentreOf(host.Widget(name)));
+    public static void Tap(this TestHost host, string name) => host.Tap(host.Widget(name));
+
+    /// <summary>Presses and releases the middle of <paramref name="widget"/>, one frame each.</summary>
+    public static void Tap(this TestHost host, SceneObject widget) => host.TapAt(CentreOf(widget));
 
     public static void TapAt(this TestHost host, Vector2 point)
     {
@@ -56,11 +59,7 @@ public static class PointerActions
     }
 
     /// <summary>Puts the finger down at a point and runs the frame that hears it.</summary>
-    public static void PressAt(this TestHost host, Vector2 point)
-    {
-        Touches.For(host.World).Press(Touches.PrimaryId, UiInput.ToPixels(point));
-        host.Step();
-    }
+    public static void PressAt(this TestHost host, Vector2 point) => host.PressAtPixel(UiInput.ToPixels(point));
 
     /// <summary>Moves the held finger to a point in <paramref name="frames"/> even steps, one frame each.</summary>
     public static void DragTo(this TestHost host, Vector2 from, Vector2 to, int frames = 6)
@@ -73,9 +72,26 @@ public static class PointerActions
         }
     }
 
-    public static void ReleaseAt(this TestHost host, Vector2 point)
+    public static void ReleaseAt(this TestHost host, Vector2 point) => host.ReleaseAtPixel(UiInput.ToPixels(point));
+
+    /// <summary>Puts finger <paramref name="id"/> down at a point in screen pixels (origin bottom-left) and runs the frame that hears it.</summary>
+    public static void PressAtPixel(this TestHost host, Vector2 pixels, int id = Touches.PrimaryId)
     {
-        Touches.For(host.World).Release(Touches.PrimaryId, UiInput.ToPixels(point));
+        Touches.For(host.World).Press(id, pixels);
+        host.Step();
+    }
+
+    /// <summary>Moves held finger <paramref name="id"/> to a point in screen pixels in one frame.</summary>
+    public static void MoveToPixel(this TestHost host, Vector2 pixels, int id = Touches.PrimaryId)
+    {
+        Touches.For(host.World).MoveTo(id, pixels);
+        host.Step();
+    }
+
+    /// <summary>Lifts finger <paramref name="id"/> at a point in screen pixels and runs the frame that hears it.</summary>
+    public static void ReleaseAtPixel(this TestHost host, Vector2 pixels, int id = Touches.PrimaryId)
+    {
+        Touches.For(host.World).Release(id, pixels);
         host.Step();
     }
 

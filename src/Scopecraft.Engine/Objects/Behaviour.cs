@@ -44,10 +44,7 @@ public abstract class Behaviour : Component
     [Authored]
     private bool _enabled = true;
 
-    internal bool Created;
-    internal bool Live;
-    internal bool Started;
-    internal bool PendingStart;
+    internal BehaviourState State;
     internal readonly int[] Slots = [-1, -1, -1];
     internal List<Routine>? Routines;
 
@@ -72,6 +69,12 @@ public abstract class Behaviour : Component
 
     /// <summary>Enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
+
+    /// <summary>Whether <see cref="OnCreated"/> has run.</summary>
+    internal bool Created => State != BehaviourState.New;
+
+    /// <summary>Enabled and its object active, with <see cref="OnEnabled"/> heard.</summary>
+    internal bool Live => State is BehaviourState.Starting or BehaviourState.Running;
 
     /// <summary>Once, when first active; authored fields are set by then. Runs even if the component is disabled.</summary>
     protected internal virtual void OnCreated()

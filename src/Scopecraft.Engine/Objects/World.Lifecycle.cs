@@ -203,9 +203,9 @@ public sealed partial class World
 
         var sceneObject = behaviour.SceneObject;
         var active = sceneObject.ActiveInHierarchy && !behaviour.Dying;
-        if (active && !behaviour.Created)
+        if (active && behaviour.State == BehaviourState.New)
         {
-            behaviour.Created = true;
+            behaviour.State = BehaviourState.Created;
             Call(behaviour, LifecycleStep.Created);
             active = sceneObject.ActiveInHierarchy && !behaviour.Dying;
         }
@@ -213,22 +213,27 @@ public sealed partial class World
         var shouldLive = active && behaviour.Enabled && behaviour.Created;
         if (shouldLive && !behaviour.Live)
         {
-            behaviour.Live = true;
-            if (behaviour.Started)
+            switch (behaviour.State)
             {
-                AddToLists(behaviour);
-            }
-            else if (!behaviour.PendingStart)
-            {
-                behaviour.PendingStart = true;
-                _pendingStart.Add(behaviour);
+                case BehaviourState.Suspended:
+                    behaviour.State = BehaviourState.Running;
+                    AddToLists(behaviour);
+                    break;
+                case BehaviourState.StartingUnlit:
+                    // Still queued from before: it starts in that pass.
+                    behaviour.State = BehaviourState.Starting;
+                    break;
+                default:
+                    behaviour.State = BehaviourState.Starting;
+                    _pendingStart.Add(behaviour);
+                    break;
             }
 
             Call(behaviour, LifecycleStep.Enabled);
         }
         else if (!shouldLive && behaviour.Live)
         {
-            behaviour.Live = false;
+            behaviour.State = behaviour.State == BehaviourState.Running ? BehaviourState.Suspended : BehaviourState.StartingUnlit;
             RemoveFromLists(behaviour);
             if (!active)
             {
@@ -277,13 +282,18 @@ public sealed partial class World
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var behaviour = _pendingStart[i];
-            behaviour.PendingStart = false;
-            if (!behaviour.Live || behaviour.Started || behaviour.IsDestroyed)
+            if (behaviour.State != BehaviourState.Starting || behaviour.IsDestroyed)
             {
+                // Gone dark (or destroyed) since it was queued: it waits to be live again.
+                if (behaviour.State == BehaviourState.StartingUnlit)
+                {
+                    behaviour.State = BehaviourState.Created;
+                }
+
                 continue;
             }
 
-            behaviour.Started = true;
+            behaviour.State = BehaviourState.Running;
             AddToLists(behaviour);
             Call(behaviour, LifecycleStep.BeforeFirstFrame);
         }

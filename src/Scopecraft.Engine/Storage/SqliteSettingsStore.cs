@@ -40,13 +40,22 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private const int SqliteAuth = 23;
     private const int SqliteNotADb = 26;
 
+    private const int SqliteRow = 100;
     private const int SqliteDone = 101;
+
+    private const int SqliteInteger = 1;
+    private const int SqliteText = 3;
+    private const int SqliteNull = 5;
 
     // A write waits this long for a lock another program holds, then is kept for the next write: never a frozen frame.
     private const int WriteWaitMilliseconds = 50;
 
-    // On closing, the writes still kept may wait longer: nothing is drawn any more, and they are the player's last.
-    private const int CloseWaitMilliseconds = 2000;
+    /// <summary>
+    /// How long opening, and closing with changes still kept, wait for a file another program holds: a second copy of
+    /// the game costs a short wait at start, not a long freeze; on closing nothing is drawn any more, and the kept
+    /// changes are the player's last.
+    /// </summary>
+    public static readonly TimeSpan DefaultLockWait = TimeSpan.FromSeconds(2);
 
     private const string UpsertSql =
         "INSERT INTO settings (key, kind, value) VALUES (?1, ?2, ?3) " +
@@ -60,14 +69,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     // Writes not yet in the file because another program held it, oldest first, at most one per key.
     private readonly List<PendingWrite> _pending = [];
+    private readonly int _lockWaitMilliseconds;
     private bool _held;
     private bool _disposed;
 
-    private SqliteSettingsStore(string path, SqliteConnection? connection, Dictionary<string, object> cache)
+    private SqliteSettingsStore(string path, SqliteConnection? connection, Dictionary<string, object> cache, int lockWaitMilliseconds)
     {
         Path = path;
         _connection = connection;
         _cache = cache;
+        _lockWaitMilliseconds = lockWaitMilliseconds;
         if (connection is null)
         {
             return;
@@ -92,9 +103,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// bad file: an unreadable one is renamed aside with a timestamp and a fresh store starts; if even that fails the
     /// store keeps its values in memory for the session. Both cases are logged as errors.
     /// </summary>
-    public static SqliteSettingsStore Open(string path)
+    public static SqliteSettingsStore Open(string path) => Open(path, DefaultLockWait);
+
+    /// <summary>
+    /// As <see cref="Open(string)"/>, waiting at most <paramref name="lockWait"/> (to the millisecond) for a file
+    /// another program holds, at opening and at closing with changes still kept.
+    /// </summary>
+    public static SqliteSettingsStore Open(string path, TimeSpan lockWait)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        ArgumentOutOfRangeException.ThrowIfLessThan(lockWait, TimeSpan.Zero);
+        var wait = (int)Math.Min(lockWait.TotalMilliseconds, int.MaxValue);
         var fullPath = System.IO.Path.GetFullPath(path);
         try
         {
@@ -103,10 +122,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings file {fullPath}: cannot create its folder ({e.Message}); progress is kept in memory for this session only.");
-            return InMemory(fullPath);
+            return InMemory(fullPath, wait);
         }
 
-        var store = TryOpen(fullPath, out var problem, out var corrupt);
+        var store = TryOpen(fullPath, wait, out var problem, out var corrupt);
         if (store is not null)
         {
             return store;
@@ -117,7 +136,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             // The disk, the permissions or another program stand in the way, not the file: it may hold good progress,
             // so it stays exactly where and as it is.
             Log.Error($"Settings file {fullPath} cannot be used: {problem}. It is left as it is; progress is kept in memory for this session only.");
-            return InMemory(fullPath);
+            return InMemory(fullPath, wait);
         }
 
         string aside;
@@ -128,14 +147,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings file {fullPath} cannot be read ({problem}) and could not be moved aside ({e.Message}); progress is kept in memory for this session only.");
-            return InMemory(fullPath);
+            return InMemory(fullPath, wait);
         }
 
-        store = TryOpen(fullPath, out var freshProblem, out _);
+        store = TryOpen(fullPath, wait, out var freshProblem, out _);
         if (store is null)
         {
             Log.Error($"Settings file {fullPath} cannot be read ({problem}); moved it to {aside}, but a fresh file cannot be started either ({freshProblem}); progress is kept in memory for this session only.");
-            return InMemory(fullPath);
+            return InMemory(fullPath, wait);
         }
 
         Log.Error($"Settings file {fullPath} cannot be read ({problem}); moved it to {aside} and started fresh progress.");
@@ -187,7 +206,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
         if (_connection is not null && _pending.Count > 0)
         {
-            raw.sqlite3_busy_timeout(_connection.Handle!, CloseWaitMilliseconds);
+            raw.sqlite3_busy_timeout(_connection.Handle!, _lockWaitMilliseconds);
             WritePending();
             if (_pending.Count > 0)
             {
@@ -202,7 +221,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _connection?.Dispose();
     }
 
-    private static SqliteSettingsStore InMemory(string path) => new(path, null, new Dictionary<string, object>(StringComparer.Ordinal));
+    private static SqliteSettingsStore InMemory(string path, int lockWaitMilliseconds) =>
+        new(path, null, new Dictionary<string, object>(StringComparer.Ordinal), lockWaitMilliseconds);
 
     private void Write(string key, object value, string kind, object stored)
     {
@@ -318,11 +338,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _ => false,
     };
 
-    private static SqliteSettingsStore? TryOpen(string path, out string? problem, out bool corrupt)
+    private static SqliteSettingsStore? TryOpen(string path, int lockWait, out string? problem, out bool corrupt)
     {
         // Look before changing anything: a writing connection would switch the journal mode in the header and,
         // on closing, fold or delete the write-ahead log, so the file set aside would no longer be the one found.
-        if (File.Exists(path) && new FileInfo(path).Length > 0 && !Inspect(path, out problem, out corrupt))
+        if (File.Exists(path) && new FileInfo(path).Length > 0 && !Inspect(path, lockWait, out problem, out corrupt))
         {
             return null;
         }
@@ -332,8 +352,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         SqliteConnection? connection = null;
         try
         {
-            connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
-            connection.Open();
+            connection = Connect(path, SqliteOpenMode.ReadWriteCreate, lockWait);
             problem = CheckSchema(connection);
             if (problem is not null)
             {
@@ -349,7 +368,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
             Run(connection, "PRAGMA synchronous = FULL");
             Run(connection, CreateTableSql);
-            return new SqliteSettingsStore(path, connection, Load(connection, path));
+            return new SqliteSettingsStore(path, connection, Load(connection, path), lockWait);
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
         {
@@ -362,14 +381,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <summary>Checks an existing file through a read-only connection; false with the reason when it is unusable.</summary>
-    private static bool Inspect(string path, out string? problem, out bool corrupt)
+    private static bool Inspect(string path, int lockWait, out string? problem, out bool corrupt)
     {
         problem = null;
         corrupt = false;
         try
         {
-            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-            connection.Open();
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly, lockWait);
             var check = Scalar(connection, "PRAGMA quick_check");
             problem = check == "ok" ? CheckSchema(connection) : $"integrity check: {check}";
             corrupt = problem is not null;
@@ -411,29 +429,39 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return $"{plain} ({e.Message})";
     }
 
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    /// <summary>
+    /// An open connection whose statements wait at most <paramref name="lockWait"/> milliseconds for another program's
+    /// lock. This store runs its statements on the handle itself: the data provider's own commands retry a busy
+    /// statement for whole seconds.
+    /// </summary>
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode, int lockWait)
     {
-        DataSource = path,
-        Mode = mode,
-        // No pooling: closing must release the file, so that a bad one can be renamed and tests can delete it.
-        Pooling = false,
-        // A second copy of the game holding the file should cost a short wait at start, not a long freeze.
-        DefaultTimeout = 2,
-    }.ToString();
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            // No pooling: closing must release the file, so that a bad one can be renamed and tests can delete it.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            _ = raw.sqlite3_busy_timeout(connection.Handle!, lockWait);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>Null when the file is empty or holds the settings table as this store writes it.</summary>
     private static string? CheckSchema(SqliteConnection connection)
     {
         var tables = new List<string>();
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite!_%' ESCAPE '!'";
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                tables.Add(reader.GetString(0));
-            }
-        }
+        Each(connection, "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite!_%' ESCAPE '!'",
+            row => tables.Add(Text(row, 0) ?? string.Empty));
 
         if (tables.Count == 0)
         {
@@ -446,15 +474,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
 
         var columns = new List<string>();
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = "SELECT name, pk FROM pragma_table_info('settings') ORDER BY cid";
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                columns.Add(reader.GetInt64(1) == 1 ? reader.GetString(0) + "*" : reader.GetString(0));
-            }
-        }
+        Each(connection, "SELECT name, pk FROM pragma_table_info('settings') ORDER BY cid",
+            row => columns.Add(raw.sqlite3_column_int64(row, 1) == 1 ? Text(row, 0) + "*" : Text(row, 0) ?? string.Empty));
 
         var layout = string.Join(", ", columns);
         return layout == "key*, kind, value" ? null : $"unexpected settings columns ({layout})";
@@ -463,33 +484,35 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private static Dictionary<string, object> Load(SqliteConnection connection, string path)
     {
         var cache = new Dictionary<string, object>(StringComparer.Ordinal);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM settings";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        Each(connection, "SELECT key, kind, value FROM settings", row =>
         {
-            if (reader.IsDBNull(0))
+            if (Text(row, 0) is not { } key)
             {
-                continue;
+                return;
             }
 
-            var key = reader.GetString(0);
-            var kind = reader.IsDBNull(1) ? null : reader.GetString(1);
-            var value = FromStored(kind, reader.GetValue(2));
+            var kind = Text(row, 1);
+            var stored = raw.sqlite3_column_type(row, 2) switch
+            {
+                SqliteInteger => raw.sqlite3_column_int64(row, 2),
+                SqliteText => Text(row, 2),
+                _ => (object?)null,
+            };
+            var value = FromStored(kind, stored);
             if (value is null)
             {
                 // One odd row is not worth the whole save: skip it and keep the rest.
                 Log.Warning($"Settings file {path}: ignored key \"{key}\" with an unreadable {kind ?? "untyped"} value.");
-                continue;
+                return;
             }
 
             cache[key] = value;
-        }
+        });
 
         return cache;
     }
 
-    private static object? FromStored(string? kind, object stored) => (kind, stored) switch
+    private static object? FromStored(string? kind, object? stored) => (kind, stored) switch
     {
         (KindInt, long l) when l is >= int.MinValue and <= int.MaxValue => (int)l,
         (KindFloat, long l) when l is >= int.MinValue and <= int.MaxValue => BitConverter.Int32BitsToSingle((int)l),
@@ -520,15 +543,39 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private static string? Scalar(SqliteConnection connection, string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+        string? first = null;
+        var read = false;
+        Each(connection, sql, row =>
+        {
+            if (!read)
+            {
+                read = true;
+                first = Text(row, 0) ?? string.Empty;
+            }
+        });
+        return first ?? string.Empty;
     }
 
-    private static void Run(SqliteConnection connection, string sql)
+    private static void Run(SqliteConnection connection, string sql) => Each(connection, sql, static _ => { });
+
+    /// <summary>Runs one statement, calling <paramref name="row"/> for each row; a held file waits only the connection's busy timeout.</summary>
+    private static void Each(SqliteConnection connection, string sql, Action<sqlite3_stmt> row)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        var db = connection.Handle!;
+        using var statement = Prepare(db, sql);
+        int rc;
+        while ((rc = raw.sqlite3_step(statement)) == SqliteRow)
+        {
+            row(statement);
+        }
+
+        if (rc != SqliteDone)
+        {
+            throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+        }
     }
+
+    /// <summary>A column as text, as SQLite converts it; null for NULL.</summary>
+    private static string? Text(sqlite3_stmt row, int column) =>
+        raw.sqlite3_column_type(row, column) == SqliteNull ? null : raw.sqlite3_column_text(row, column).utf8_to_string();
 }

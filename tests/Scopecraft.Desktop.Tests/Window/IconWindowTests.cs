@@ -2,9 +2,7 @@ using Core.Pool;
 using Raylib_cs;
 using Scopecraft.Content;
 using Scopecraft.Desktop.Tests.Support;
-using Scopecraft.Desktop.Window;
 using Scopecraft.Engine.UI;
-using Scopecraft.Testing;
 using Color = Raylib_cs.Color;
 using EngineColor = Scopecraft.Engine.Rendering.Color;
 
@@ -12,19 +10,13 @@ namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>Icons of the weapons and parts, drawn from a real level's pool templates when the window opens.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class IconWindowTests(XDisplay display) : IDisposable
+public sealed class IconWindowTests(XDisplay display) : WindowTest(display, "icons")
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-icons-").FullName;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
     [Fact]
     public void Every_weapon_and_part_of_the_pool_gets_a_picture_under_its_pool_id_and_an_image_naming_it_shows_it()
     {
-        display.Require();
-        using var host = new TestHost();
-        Catalogue.Install(host.World, RepositoryFiles.Content);
-        host.LoadScene("Harbor_1");
+        Catalogue.Install(Host.World, RepositoryFiles.Content);
+        Host.LoadScene("Harbor_1");
         var pool = ObjectsPool.Instance!;
         var weapons = pool.GetIDs("Gun_");
         var parts = pool.GetIDs("Kit_");
@@ -33,16 +25,16 @@ public sealed class IconWindowTests(XDisplay display) : IDisposable
 
         var shown = new ShowIcon(weapons[0]);
         Painting.Add(shown);
-        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
-        var shot = Path.Combine(_folder, "shown.png");
+        using var desktop = OpenWindow();
+        var shot = Path.Combine(Folder, "shown.png");
         desktop.RequestScreenshot(shot);
-        host.Step(2);
+        Host.Step(2);
         Painting.Remove(shown);
 
         foreach (var id in weapons.Concat(parts))
         {
             Assert.True(desktop.TryGetSpriteTexture(id, out var texture), $"no icon for {id}");
-            var path = Path.Combine(_folder, id + ".png");
+            var path = Path.Combine(Folder, id + ".png");
             var image = Raylib.LoadImageFromTexture(texture);
             Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);

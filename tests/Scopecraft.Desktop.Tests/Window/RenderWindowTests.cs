@@ -5,7 +5,6 @@ using Scopecraft.Desktop.UI;
 using Scopecraft.Desktop.Window;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.UI;
-using Scopecraft.Testing;
 using Color = Raylib_cs.Color;
 using EngineColor = Scopecraft.Engine.Rendering.Color;
 
@@ -13,28 +12,22 @@ namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>What the renderer and the painter put in the window, read back from screenshots.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class RenderWindowTests(XDisplay display) : IDisposable
+public sealed class RenderWindowTests(XDisplay display) : WindowTest(display, "render")
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-render-").FullName;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
     [Fact]
     public void Left_and_right_stay_where_the_engine_puts_them_what_is_behind_the_camera_is_not_drawn_and_widgets_land_in_reference_units()
     {
-        display.Require();
-        using var host = new TestHost();
         FixtureScene.Camera(Vector3.Zero);
         FixtureScene.Shape("Right", MeshShape.Cube, new EngineColor(0.9f, 0.1f, 0.1f), new Vector3(2.5f, 0f, 10f), new Vector3(2f));
         FixtureScene.Shape("Left", MeshShape.Sphere, new EngineColor(0.1f, 0.8f, 0.1f), new Vector3(-2.5f, 0f, 10f), new Vector3(2f));
         FixtureScene.Shape("Behind", MeshShape.Cube, new EngineColor(0f, 0f, 1f), new Vector3(0f, 0f, -10f), new Vector3(4f));
         var widgets = new Widgets();
         Painting.Add(widgets);
-        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
+        using var desktop = OpenWindow();
 
-        var shot = Path.Combine(_folder, "scene.png");
+        var shot = Path.Combine(Folder, "scene.png");
         desktop.RequestScreenshot(shot);
-        host.Step(2);
+        Host.Step(2);
         var picture = Picture.Load(shot);
 
         static bool Red(Color c) => c.R > 120 && c.G < 60 && c.B < 60;
@@ -58,8 +51,6 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
     [Fact]
     public void Scenery_that_keeps_still_is_drawn_in_a_few_batches_looking_the_same_and_a_moved_piece_leaves_its_batch()
     {
-        display.Require();
-        using var host = new TestHost();
         FixtureScene.Camera(new Vector3(0f, 6f, -4f), new Vector3(25f, 0f, 0f));
         FixtureScene.Shape("Ground", MeshShape.Plane, new EngineColor(0.45f, 0.5f, 0.45f), new Vector3(0f, 0f, 20f), new Vector3(60f, 1f, 60f));
         var blocks = new List<MeshRenderer>();
@@ -71,18 +62,18 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
         }
 
         blocks[7].emissive = new EngineColor(0.8f, 0.7f, 0.2f); // a lit window keeps its glow in a batch
-        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
-        var before = Path.Combine(_folder, "one-by-one.png");
+        using var desktop = OpenWindow();
+        var before = Path.Combine(Folder, "one-by-one.png");
         desktop.RequestScreenshot(before);
-        host.Step(1);
+        Host.Step(1);
         var inView = desktop.Stats.Drawn;
         Assert.True(inView > 40, $"only {inView} meshes in view");
         Assert.Equal(inView, desktop.Stats.DrawCalls); // one call each before anything has settled
 
-        host.Step(Scopecraft.Desktop.Rendering.StaticBatches.SettleFrames + 2);
-        var after = Path.Combine(_folder, "batched.png");
+        Host.Step(Scopecraft.Desktop.Rendering.StaticBatches.SettleFrames + 2);
+        var after = Path.Combine(Folder, "batched.png");
         desktop.RequestScreenshot(after);
-        host.Step(1);
+        Host.Step(1);
         Assert.True(desktop.Stats.DrawCalls <= 4, $"{desktop.Stats.DrawCalls} draw calls for still scenery");
         Assert.Equal(inView, desktop.Stats.Drawn);
 
@@ -106,7 +97,7 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
 
         // A block that moves is drawn on its own from then on, where it now is; the rest are merged again.
         blocks[3].Transform.Position += new Vector3(0f, 3f, 0f);
-        host.Step(2);
+        Host.Step(2);
         Assert.InRange(desktop.Stats.DrawCalls, 2, 6);
         Assert.True(desktop.Stats.Batches >= 1);
     }
@@ -114,8 +105,6 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
     [Fact]
     public void Particles_glowing_surfaces_and_blob_shadows_show_and_the_scope_vignette_darkens_all_but_its_circle()
     {
-        display.Require();
-        using var host = new TestHost();
         FixtureScene.Camera(new Vector3(0f, 2f, 0f), new Vector3(10f, 0f, 0f));
         FixtureScene.Shape("Ground", MeshShape.Plane, new EngineColor(0.5f, 0.5f, 0.5f), new Vector3(0f, 0f, 10f), new Vector3(40f, 1f, 40f));
         var glow = FixtureScene.Shape("Glow", MeshShape.Cube, EngineColor.Black, new Vector3(-1.6f, 1.5f, 8f));
@@ -132,11 +121,11 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
         effect.startLifetime = 10f;
         effect.Stop(clear: true);
         effect.Play();
-        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
+        using var desktop = OpenWindow();
 
-        var plain = Path.Combine(_folder, "plain.png");
+        var plain = Path.Combine(Folder, "plain.png");
         desktop.RequestScreenshot(plain);
-        host.Step(2);
+        Host.Step(2);
         var picture = Picture.Load(plain);
         Assert.True(picture.Share(0.3, 0.7, c => c.R > 150 && c.B > 150 && c.G < 80) > 0.01, "no particles");
         Assert.True(picture.Share(0.3, 0.7, c => c.G > 180 && c.B > 180 && c.R < 40, right: 0.5) > 0.005, "the black cube does not glow");
@@ -149,9 +138,9 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
 
         var scope = new Vignette();
         Painting.Add(scope);
-        var scoped = Path.Combine(_folder, "scoped.png");
+        var scoped = Path.Combine(Folder, "scoped.png");
         desktop.RequestScreenshot(scoped);
-        host.Step(2);
+        Host.Step(2);
         Painting.Remove(scope);
         picture = Picture.Load(scoped);
         Assert.Equal(new Color(0, 0, 0, 255), picture[5, 5]);
@@ -169,10 +158,8 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
     [Fact]
     public void Text_measures_the_same_with_and_without_a_window_and_the_game_symbols_have_glyphs()
     {
-        display.Require();
-        using var host = new TestHost();
-        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
-        host.Step();
+        using var desktop = OpenWindow();
+        Host.Step();
         var windowed = TextMeasure.Current;
         var headless = FontMetrics.Load(Path.Combine(RepositoryFiles.Content, FontMetrics.ShippedFontPath));
         Assert.IsNotType<FontMetrics>(windowed);
@@ -194,14 +181,12 @@ public sealed class RenderWindowTests(XDisplay display) : IDisposable
     [Fact]
     public void A_resized_window_keeps_the_portrait_view_between_black_bars_and_the_screen_is_the_letterbox()
     {
-        display.Require();
-        using var host = new TestHost();
         FixtureScene.Camera(Vector3.Zero);
-        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
-        host.Step();
+        using var desktop = OpenWindow();
+        Host.Step();
 
         Raylib.SetWindowSize(900, 800);
-        host.Step(3);
+        Host.Step(3);
 
         var box = desktop.Window.Letterbox;
         Assert.Equal((900, 800), (desktop.Window.Width, desktop.Window.Height));

@@ -3,25 +3,21 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Scopecraft.Desktop.Tests.Support;
-using Scopecraft.Desktop.Window;
 using Scopecraft.Engine.Input;
-using Scopecraft.Testing;
 
 namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>The mouse as the one finger, driven by a real pointer on the display.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class TouchWindowTests(XDisplay display)
+public sealed class TouchWindowTests(XDisplay display) : WindowTest(display, "touch")
 {
     [Fact]
     public void A_scripted_press_drag_and_release_reaches_the_engine_as_one_touch_that_begins_moves_and_ends()
     {
-        display.Require();
         var xdotool = Tool.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool); the pointer cannot be driven.");
-        using var host = new TestHost();
         FixtureScene.Camera(Vector3.Zero);
-        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
-        host.Step(3);
+        using var desktop = OpenWindow();
+        Host.Step(3);
 
         var window = Raylib.GetWindowPosition();
         var box = desktop.Window.Letterbox;
@@ -35,7 +31,7 @@ public sealed class TouchWindowTests(XDisplay display)
         var seen = new List<Touch>();
         for (var frame = 0; frame < 600 && !pointer.HasExited; frame++)
         {
-            host.Step();
+            Host.Step();
             seen.AddRange(Touches.Current);
         }
 
@@ -43,7 +39,7 @@ public sealed class TouchWindowTests(XDisplay display)
         Assert.Equal(0, pointer.ExitCode);
         for (var frame = 0; frame < 5; frame++)
         {
-            host.Step();
+            Host.Step();
             seen.AddRange(Touches.Current);
         }
 

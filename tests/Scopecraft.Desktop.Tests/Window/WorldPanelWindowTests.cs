@@ -1,10 +1,8 @@
 using System.Numerics;
 using Scopecraft.Desktop.Tests.Support;
-using Scopecraft.Desktop.Window;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.UI;
-using Scopecraft.Testing;
 using Color = Raylib_cs.Color;
 using EngineColor = Scopecraft.Engine.Rendering.Color;
 
@@ -12,17 +10,11 @@ namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>A world-space panel in the window: over its object, in front of the 3D view, and only when seen.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class WorldPanelWindowTests(XDisplay display) : IDisposable
+public sealed class WorldPanelWindowTests(XDisplay display) : WindowTest(display, "panel")
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-panel-").FullName;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
     [Fact]
     public void A_label_pinned_over_a_cube_is_drawn_where_the_camera_projects_it_and_one_behind_the_camera_is_not()
     {
-        display.Require();
-        using var host = new TestHost();
         var camera = FixtureScene.Camera(Vector3.Zero);
         var cube = FixtureScene.Shape("Crate", MeshShape.Cube, new EngineColor(0.9f, 0.1f, 0.1f), new Vector3(-2f, -1f, 12f));
         var label = cube.SceneObject.AddComponent<WorldPanel>();
@@ -35,11 +27,11 @@ public sealed class WorldPanelWindowTests(XDisplay display) : IDisposable
         behind.Transform.Position = new Vector3(0f, 0f, -6f);
         behind.size = new Vector2(2000f, 2000f);
         behind.backgroundColor = new EngineColor(0.1f, 0.2f, 0.95f);
-        using var desktop = DesktopHost.Open(host.World, new WindowOptions { PauseWhenAway = false }, RepositoryFiles.Content);
+        using var desktop = OpenWindow();
 
-        var shot = Path.Combine(_folder, "panel.png");
+        var shot = Path.Combine(Folder, "panel.png");
         desktop.RequestScreenshot(shot);
-        host.Step(2);
+        Host.Step(2);
         var picture = Picture.Load(shot);
 
         // The window's pixels are half the reference units; the panel's rectangle comes from the engine's projection.

@@ -124,7 +124,8 @@ public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 
         using (var holder = HoldExclusively(SavePath))
         {
-            using var store = SqliteSettingsStore.Open(SavePath);
+            // A few milliseconds of waiting show the same as the game's two seconds.
+            using var store = SqliteSettingsStore.Open(SavePath, TimeSpan.FromMilliseconds(20));
             Assert.False(store.IsPersistent);
             store.SetInt("GAME_CURRENCY", 1); // this session only
             var error = Assert.Single(_log.Messages(LogLevel.Error));

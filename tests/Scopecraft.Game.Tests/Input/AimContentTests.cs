@@ -1,6 +1,7 @@
 using Scopecraft.Content;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Tweens;
+using Scopecraft.Game.Tests.Weapons;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Input;
@@ -39,8 +40,7 @@ public sealed class AimContentTests : IDisposable
         Assert.True(System.Numerics.Vector3.Distance(rig.gameSpot!.Position, rig.Transform.Position) > 0.5f);
 
         var sniper = Info.Weapon!;
-        sniper.Shoot(true);
-        sniper.Shoot(false);
+        sniper.PullTrigger();
         Assert.Equal(1f, sniper.BulletsSpent);
         _host.StepSeconds(3f);
 

@@ -70,8 +70,7 @@ public sealed class LevelRunInputTests : IDisposable
         Touches.Press(TestAimButton.Centre);
         _host.StepSeconds(0.35f);
         Assert.Equal(60f - 5f, _camera.FieldOfView);
-        Touches.Release(TestAimButton.Centre);
-        _host.Step();
+        _host.ReleaseAtPixel(TestAimButton.Centre);
 
         Assert.Equal(1f, weapon.BulletsSpent);
         _host.StepSeconds(1.35f);

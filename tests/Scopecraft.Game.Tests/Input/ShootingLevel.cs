@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core.Pool;
-using Scopecraft.Engine.Input;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Game.Tests.Npc;
@@ -122,26 +121,14 @@ internal sealed class ShootingLevel
 
     public BodyKitController Template(string partId) => Pool.GetRootAs<BodyKitController>(partId)!;
 
-    public void Press(Vector2 at)
-    {
-        Touches.Press(at);
-        Host.Step();
-    }
+    public void Press(Vector2 at) => Host.PressAtPixel(at);
 
     public void PressAimButton() => Press(TestAimButton.Centre);
 
     /// <summary>Moves the finger by <paramref name="by"/> pixels from where it is, in one frame.</summary>
-    public void Drag(Vector2 from, Vector2 by)
-    {
-        Touches.MoveTo(from + by);
-        Host.Step();
-    }
+    public void Drag(Vector2 from, Vector2 by) => Host.MoveToPixel(from + by);
 
-    public void Release(Vector2 at)
-    {
-        Touches.Release(at);
-        Host.Step();
-    }
+    public void Release(Vector2 at) => Host.ReleaseAtPixel(at);
 
     /// <summary>A person on the NPC layer: a one-metre-wide box standing <paramref name="distance"/> metres along the view's centre, shifted sideways.</summary>
     public TestPerson Person(ENPCType type, float distance = 30f, float sideways = 0f, float health = 100f)

@@ -5,9 +5,8 @@ using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Input;
 
-public sealed class TouchInputTests : IDisposable
+public sealed class TouchInputTests : HostedTest
 {
-    private readonly TestHost _host = new();
     private readonly TouchInputHandler _handler;
     private readonly InputRecorder _recorder;
 
@@ -15,40 +14,20 @@ public sealed class TouchInputTests : IDisposable
     {
         _handler = new SceneObject("Touch input").AddComponent<TouchInputHandler>();
         _recorder = InputRecorder.Start();
-        _host.Step();
+        Host.Step();
     }
-
-    public void Dispose() => _host.Dispose();
 
     private List<InputData> Records => _recorder.Records;
 
     private static Vector3 P(float x, float y) => new(x, y, 0f);
 
-    private void Press(float x, float y)
-    {
-        Touches.Press(new Vector2(x, y));
-        _host.Step();
-    }
-
-    private void Move(float x, float y)
-    {
-        Touches.MoveTo(new Vector2(x, y));
-        _host.Step();
-    }
-
-    private void Release(float x, float y)
-    {
-        Touches.Release(new Vector2(x, y));
-        _host.Step();
-    }
-
     [Fact]
     public void A_drag_posts_start_moves_and_end_with_distance_and_direction_then_the_handler_resets()
     {
-        Press(100, 200);
-        Move(130, 240);
-        Move(160, 280);
-        Release(160, 280);
+        Host.PressAtPixel(new(100, 200));
+        Host.MoveToPixel(new(130, 240));
+        Host.MoveToPixel(new(160, 280));
+        Host.ReleaseAtPixel(new(160, 280));
 
         Assert.Equal([EInputState.Start, EInputState.Continue, EInputState.Continue, EInputState.End], Records.Select(r => r.State));
         Assert.All(Records, r => Assert.Equal(P(100, 200), r.StartPoint));
@@ -71,8 +50,8 @@ public sealed class TouchInputTests : IDisposable
     [Fact]
     public void A_tap_posts_a_start_and_an_end_at_the_same_point()
     {
-        Press(300, 400);
-        Release(300, 400);
+        Host.PressAtPixel(new(300, 400));
+        Host.ReleaseAtPixel(new(300, 400));
 
         Assert.Equal(2, Records.Count);
         Assert.Equal((EInputState.Start, 0f), (Records[0].State, Records[0].Distance));
@@ -85,19 +64,19 @@ public sealed class TouchInputTests : IDisposable
     [Fact]
     public void A_resting_finger_and_moves_within_the_gap_post_nothing_but_every_end_is_posted()
     {
-        Press(100, 100);
-        Move(150, 100);
-        _host.Step(5);
+        Host.PressAtPixel(new(100, 100));
+        Host.MoveToPixel(new(150, 100));
+        Host.Step(5);
 
         // 0.05 px off: 0.0025 square pixels, inside the gap.
-        Move(150.05f, 100);
+        Host.MoveToPixel(new(150.05f, 100));
         Assert.Equal(2, Records.Count);
 
         // 0.2 px off: 0.04 square pixels, outside it.
-        Move(150.2f, 100);
+        Host.MoveToPixel(new(150.2f, 100));
         Assert.Equal(3, Records.Count);
 
-        Release(150.2f, 100);
+        Host.ReleaseAtPixel(new(150.2f, 100));
         Assert.Equal(EInputState.End, Records[^1].State);
         Assert.Equal(4, Records.Count);
 
@@ -108,17 +87,17 @@ public sealed class TouchInputTests : IDisposable
     [Fact]
     public void A_cancelled_touch_posts_one_cancel_instead_of_an_end_and_the_next_touch_starts_afresh()
     {
-        Press(100, 100);
-        Move(120, 100);
+        Host.PressAtPixel(new(100, 100));
+        Host.MoveToPixel(new(120, 100));
         Touches.Cancel();
-        _host.Step(3);
+        Host.Step(3);
 
         // Posted although its points equal the last record's, as an end would be.
         Assert.Equal([EInputState.Start, EInputState.Continue, EInputState.Cancel], Records.Select(r => r.State));
         Assert.Equal((P(100, 100), P(120, 100)), (Records[^1].StartPoint, Records[^1].EndPoint));
         Assert.Equal(EInputState.None, _handler.State);
 
-        Press(500, 500);
+        Host.PressAtPixel(new(500, 500));
         Assert.Equal(EInputState.Start, Records[^1].State);
         Assert.Equal((P(500, 500), Vector3.Zero), (Records[^1].StartPoint, Records[^1].EndPoint));
         Assert.Equal(0f, Records[^1].Distance);
@@ -127,16 +106,13 @@ public sealed class TouchInputTests : IDisposable
     [Fact]
     public void Only_the_first_finger_is_read()
     {
-        Press(100, 100);
-        Touches.Press(new Vector2(900, 900), id: 1);
-        _host.Step();
-        Touches.MoveTo(new Vector2(950, 950), id: 1);
-        _host.Step();
-        Touches.Release(new Vector2(950, 950), id: 1);
-        _host.Step();
+        Host.PressAtPixel(new(100, 100));
+        Host.PressAtPixel(new(900, 900), id: 1);
+        Host.MoveToPixel(new(950, 950), id: 1);
+        Host.ReleaseAtPixel(new(950, 950), id: 1);
 
         Assert.Single(Records);
-        Release(100, 100);
+        Host.ReleaseAtPixel(new(100, 100));
         Assert.Equal(P(100, 100), Records[^1].EndPoint);
     }
 
@@ -146,21 +122,20 @@ public sealed class TouchInputTests : IDisposable
         // Without the closing zero record, which would equal the zero moves and hide them.
         _handler.sendZeroOnDisable = false;
         _handler.ReceiveUserControll = false;
-        Touches.Press(new Vector2(100, 100));
-        _host.Step();
+        Host.PressAtPixel(new(100, 100));
         _handler.ReceiveUserControll = true;
         var before = Records.Count;
 
-        Move(150, 150);
-        Move(200, 220);
-        Move(260, 300);
+        Host.MoveToPixel(new(150, 150));
+        Host.MoveToPixel(new(200, 220));
+        Host.MoveToPixel(new(260, 300));
 
         var moves = Records.Skip(before).ToList();
         var move = Assert.Single(moves);
         Assert.Equal(EInputState.Continue, move.State);
         Assert.Equal((Vector3.Zero, Vector3.Zero, 0f, Vector3.Zero), (move.StartPoint, move.EndPoint, move.Distance, move.Direction));
 
-        Release(260, 300);
+        Host.ReleaseAtPixel(new(260, 300));
         Assert.Equal(EInputState.End, Records[^1].State);
         Assert.Equal(P(260, 300), Records[^1].EndPoint);
     }
@@ -171,8 +146,8 @@ public sealed class TouchInputTests : IDisposable
     public void Switching_reading_off_mid_gesture_closes_it_with_a_zero_end_only_when_asked(bool sendZero, int ends)
     {
         _handler.sendZeroOnDisable = sendZero;
-        Press(100, 100);
-        Move(200, 100);
+        Host.PressAtPixel(new(100, 100));
+        Host.MoveToPixel(new(200, 100));
         var before = Records.Count;
 
         _handler.ReceiveUserControll = false;
@@ -184,8 +159,8 @@ public sealed class TouchInputTests : IDisposable
         Assert.Equal(EInputState.None, _handler.State);
 
         // Nothing is read while off.
-        Move(300, 100);
-        Release(300, 100);
+        Host.MoveToPixel(new(300, 100));
+        Host.ReleaseAtPixel(new(300, 100));
         Assert.Equal(before + ends, Records.Count);
     }
 }

@@ -17,8 +17,7 @@ internal static class AimingHand
     public static Vector2 PressAimButton(TestHost host)
     {
         var finger = UiInput.ToPixels(PointerActions.CentreOf(host.Widget("AimButton")));
-        Touches.For(host.World).Press(Touches.PrimaryId, finger);
-        host.Step();
+        host.PressAtPixel(finger);
         host.StepSeconds(0.3f);
         return finger;
     }
@@ -64,11 +63,7 @@ internal static class AimingHand
     }
 
     /// <summary>Lets go and runs only the frame of the release, in which the weapon fires.</summary>
-    public static void ReleaseNow(TestHost host, Vector2 finger)
-    {
-        Touches.For(host.World).Release(Touches.PrimaryId, finger);
-        host.Step();
-    }
+    public static void ReleaseNow(TestHost host, Vector2 finger) => host.ReleaseAtPixel(finger);
 
     /// <summary>Presses the aim button, aims at the person's chest and releases.</summary>
     public static void AimAndFire(TestHost host, BaseAIController npc) =>

@@ -4,6 +4,7 @@ using Core.Loader;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Game.Tests.Economy;
 using Scopecraft.Game.Tests.Store;
+using Scopecraft.Game.Tests.Weapons;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Level;
@@ -86,11 +87,7 @@ internal sealed class LevelFixture
     public static void Post(string eventName, object? payload = null) => EventManagerObjectExtension.OnEvent(null, eventName, payload);
 
     /// <summary>Presses and releases the fire touch once.</summary>
-    public void Fire()
-    {
-        Weapon.Shoot(true);
-        Weapon.Shoot(false);
-    }
+    public void Fire() => Weapon.PullTrigger();
 
     private void Build()
     {

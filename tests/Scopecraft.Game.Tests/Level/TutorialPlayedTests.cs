@@ -159,8 +159,8 @@ public sealed class TutorialPlayedTests : IDisposable
         var finger = AimingHand.PressAimButton(host);
         Assert.Equal(["AimHint"], Showing(host));
         finger += new Vector2(-90f, 0f);
-        Touches.For(host.World).MoveTo(Touches.PrimaryId, finger);
-        host.Step(3);
+        host.MoveToPixel(finger);
+        host.Step(2);
         Assert.Equal(["FireHint"], Showing(host));
         AimingHand.Release(host, finger);
         Assert.Empty(Showing(host));

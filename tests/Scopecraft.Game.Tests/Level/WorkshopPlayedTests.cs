@@ -61,8 +61,6 @@ public sealed class WorkshopPlayedTests : IDisposable
     private void WaitForLevel(GameController? previous) =>
         _host.StepUntil(() => GameController.Instance is { } game && !ReferenceEquals(game, previous) && game.LevelInfo is not null, maxFrames: 30);
 
-    private void TapItem(UIItem item) => _host.TapAt(PointerActions.CentreOf(item.SceneObject));
-
     /// <summary>The daily reward (when there is one) and the contract, tapped through.</summary>
     private void ToUnlock()
     {
@@ -144,12 +142,12 @@ public sealed class WorkshopPlayedTests : IDisposable
         foreach (var (item, open) in list.items.Zip(OpenAtFirst))
         {
             var held = Info.Weapon;
-            TapItem(item);
+            _host.Tap(item.SceneObject);
             Assert.Equal(open ? Armoury.Id(item.Assigned!.Transform) : Armoury.Id(held), Armoury.Id(Info.Weapon));
         }
 
         // The automatic, then its muzzle tab; back, and the assault rifle: the list is rebuilt on the muzzle tab.
-        TapItem(list.items[2]);
+        _host.Tap(list.items[2].SceneObject);
         _host.Tap("NextButton");
         Assert.Equal(EGameStage.Assembling, Info.Stage);
         var parts = PartsList;
@@ -162,7 +160,7 @@ public sealed class WorkshopPlayedTests : IDisposable
 
         _host.Tap("MuzzleTab");
         _host.Tap("BackButton");
-        TapItem(WeaponList.items[1]);
+        _host.Tap(WeaponList.items[1].SceneObject);
         Assert.Equal(["Kit_MuzzleCompensator", "Kit_MuzzleSuppressor", "Kit_MuzzleLongBarrel"], Ids(parts.items));
         _host.Tap("NextButton");
         Assert.Equal((EGameStage.Assembling, "Gun_AssaultRifle"), (Info.Stage, Armoury.Id(Info.Weapon)));
@@ -173,7 +171,7 @@ public sealed class WorkshopPlayedTests : IDisposable
         var barrel = parts.items[2];
         var range = _host.Widget("RangeFill").GetComponent<Image>()!;
         var before = range.FillAmount;
-        TapItem(barrel);
+        _host.Tap(barrel.SceneObject);
         Assert.Equal((800, "800"), (MonetizationSettings.Instance!.Currency, _host.Widget("AssemblingCoinsCounter").GetComponent<Label>()!.Text));
         Assert.Equal("Kit_MuzzleLongBarrel", Armoury.Id(weapon.GetBodyKit(EBodyKit.Muzzle)));
         Assert.Equal([false, false, true], parts.items.Select(item => item.IsActive));
@@ -183,10 +181,10 @@ public sealed class WorkshopPlayedTests : IDisposable
         Assert.True(range.FillAmount > before);
 
         // Pressed again: taken off, nothing marked, nothing paid; once more, and it stays on.
-        TapItem(barrel);
+        _host.Tap(barrel.SceneObject);
         Assert.Equal((false, 800), (weapon.HasBodyKit(EBodyKit.Muzzle), MonetizationSettings.Instance.Currency));
         Assert.All(parts.items, item => Assert.False(item.IsActive));
-        TapItem(barrel);
+        _host.Tap(barrel.SceneObject);
         _host.Tap("StartButton");
         Assert.Equal(EGameStage.Shooting, Info.Stage);
         Assert.Same(weapon, Info.Weapon);
@@ -266,10 +264,10 @@ public sealed class WorkshopPlayedTests : IDisposable
         ToUnlock();
         _host.Tap("NextButton");
         Assert.False(_host.Shows("TryItOffer")); // the first level since launch: no offer
-        TapItem(WeaponList.items[1]);
+        _host.Tap(WeaponList.items[1].SceneObject);
         _host.Tap("NextButton");
         _host.Tap("MuzzleTab");
-        TapItem(PartsList.items[0]); // the free compensator
+        _host.Tap(PartsList.items[0].SceneObject); // the free compensator
         _host.Tap("StartButton");
         WinLevel();
 

@@ -1,33 +1,24 @@
 using System.Numerics;
 using Core.Pool;
 using Scopecraft.Game.Tests.Npc;
+using Scopecraft.Game.Tests.Weapons;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Shooting;
 
-public sealed class BulletTests : IDisposable
+public sealed class BulletTests : HostedTest
 {
-    private readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
-    private static void Release(WeaponController weapon)
-    {
-        weapon.Shoot(true);
-        weapon.Shoot(false);
-    }
-
     [Fact]
     public void A_ray_bullet_that_hits_is_back_in_the_pool_before_the_shot_is_announced_and_never_returns_twice()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         var (person, bones) = Scenery.Person("Target", new Vector3(0, 1.35f, 20), 100f, 1f, 2f);
         range.AimAt(bones[1].Transform.Position);
         var sniper = range.Arm(EWeaponShootType.Manual, ShootingRange.Ray);
         var aliveAtShot = -1;
         sniper.ShootStrategy.onShoot += (_, _) => aliveAtShot = sniper.ShootStrategy.AliveBulletsCount;
 
-        Release(sniper);
+        sniper.PullTrigger();
 
         // Dealt along its ray at once: 40 on the head bone, doubled.
         Assert.Equal([40f], bones[1].hits);
@@ -37,13 +28,13 @@ public sealed class BulletTests : IDisposable
         Assert.Single(range.Out(ShootingRange.Spark));
 
         // Its lifetime passes without a second hand-back; the removal effect goes back after its own duration.
-        _host.StepSeconds(3f);
+        Host.StepSeconds(3f);
         Assert.True(range.FreeListSound(ShootingRange.Ray));
         Assert.Equal(4, range.Pool.pools[ShootingRange.Ray].Count);
         Assert.Empty(range.Out(ShootingRange.Spark));
 
         // Free again at once: the manual weapon fires the next shot.
-        Release(sniper);
+        sniper.PullTrigger();
         Assert.Equal(2f, sniper.BulletsSpent);
         Assert.Equal(0f, person.Health);
     }
@@ -51,25 +42,25 @@ public sealed class BulletTests : IDisposable
     [Fact]
     public void A_bullet_that_hits_nothing_flies_on_and_goes_back_when_its_lifetime_is_over_leaving_its_effect_there()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         range.AimAt(new Vector3(0, 30, 100));
         var rifle = range.Arm(EWeaponShootType.SelfLoading, ShootingRange.Ray);
         BulletController? fired = null;
         rifle.ShootStrategy.onShoot += (_, bullet) => fired = bullet;
 
-        Release(rifle);
+        rifle.PullTrigger();
         var start = fired!.Transform.Position;
-        _host.StepSeconds(1.9f);
+        Host.StepSeconds(1.9f);
 
         // Still out, and flown along its forward direction at its speed.
         Assert.True(fired.SceneObject.ActiveSelf);
         Assert.Equal(1, rifle.ShootStrategy.AliveBulletsCount);
         var flown = fired.Transform.Position - start;
-        Assert.Equal(50f * _host.GameTime, flown.Length(), 1f);
+        Assert.Equal(50f * Host.GameTime, flown.Length(), 1f);
         var forward = fired.Transform.Forward;
         Assert.True(Vector3.Dot(Vector3.Normalize(flown), forward) > 0.999f);
 
-        _host.StepSeconds(0.15f);
+        Host.StepSeconds(0.15f);
         Assert.False(fired.SceneObject.ActiveSelf);
         Assert.Equal(0, rifle.ShootStrategy.AliveBulletsCount);
         var spark = Assert.Single(range.Out(ShootingRange.Spark));
@@ -81,20 +72,20 @@ public sealed class BulletTests : IDisposable
     [Fact]
     public void Flying_bullets_hit_bones_and_destructibles_through_the_physics_and_go_back_to_the_pool()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         var (person, bones) = Scenery.Person("Target", new Vector3(-1, 1.2f, 15), 100f, 1f, 1f, 3f);
         var car = Scenery.Destructible("Car", new Vector3(2, 1, 25), 100f, new Vector3(2, 1.5f, 4));
         var rifle = range.Arm(EWeaponShootType.SelfLoading);
         var dealt = new List<string>();
 
         range.AimAt(bones[2].Transform.Position);
-        Release(rifle);
+        rifle.PullTrigger();
         range.AimAt(car.Transform.Position);
-        Release(rifle);
+        rifle.PullTrigger();
         Assert.Equal(2, rifle.ShootStrategy.AliveBulletsCount);
         Assert.Equal(100f, person.Health);
 
-        _host.StepSeconds(0.7f);
+        Host.StepSeconds(0.7f);
 
         // The head bone triples the weapon's 40; the car takes 40 and the bullet's demolish damage of 50.
         Assert.Equal([40f], bones[2].hits);
@@ -107,8 +98,8 @@ public sealed class BulletTests : IDisposable
 
         // Lent again, a bullet flies afresh from the muzzle.
         range.AimAt(car.Transform.Position);
-        Release(rifle);
-        _host.StepSeconds(0.7f);
+        rifle.PullTrigger();
+        Host.StepSeconds(0.7f);
         Assert.True(car.SceneObject.IsDestroyed);
         Assert.True(range.FreeListSound(ShootingRange.Flying));
     }
@@ -117,11 +108,11 @@ public sealed class BulletTests : IDisposable
     public void A_bullet_taken_out_of_play_early_drops_its_pending_return()
     {
         // One copy of each, so the next shot lends the same bullet again.
-        var range = new ShootingRange(_host, copies: 1);
+        var range = new ShootingRange(Host, copies: 1);
         var rifle = range.Arm(EWeaponShootType.SelfLoading);
         BulletController? fired = null;
         rifle.ShootStrategy.onShoot += (_, bullet) => fired = bullet;
-        Release(rifle);
+        rifle.PullTrigger();
         Assert.True(fired!.IsRemovalPending);
 
         fired.DestroyCopy();
@@ -129,12 +120,12 @@ public sealed class BulletTests : IDisposable
 
         // Lent again by another shot, it counts its lifetime from the new launch, not the first.
         var first = fired;
-        _host.StepSeconds(1.5f);
-        Release(rifle);
+        Host.StepSeconds(1.5f);
+        rifle.PullTrigger();
         Assert.Same(first, fired);
-        _host.StepSeconds(1.5f);
+        Host.StepSeconds(1.5f);
         Assert.True(fired.SceneObject.ActiveSelf);
-        _host.StepSeconds(0.6f);
+        Host.StepSeconds(0.6f);
         Assert.False(fired.SceneObject.ActiveSelf);
         Assert.True(range.FreeListSound(ShootingRange.Flying));
     }

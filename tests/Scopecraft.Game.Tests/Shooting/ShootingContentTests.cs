@@ -10,6 +10,7 @@ using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Resources;
 using Scopecraft.Game.Tests.Npc;
+using Scopecraft.Game.Tests.Weapons;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Shooting;
@@ -18,23 +19,20 @@ namespace Scopecraft.Game.Tests.Shooting;
 /// The shipped projectiles, effects and the car, built from the catalogue and played together with the shipped
 /// weapons and tuning: a street with a car 40 m in front of a rooftop camera.
 /// </summary>
-public sealed class ShootingContentTests : IDisposable
+public sealed class ShootingContentTests : HostedTest
 {
     private static readonly string[] Shipped =
         [BulletPrefabs.Bullet, BulletPrefabs.Grenade, BulletPrefabs.Shell, EffectPrefabs.Hit, EffectPrefabs.Demolition, CarPrefab.Name];
 
-    private readonly TestHost _host = new();
     private readonly PrefabRegistry _prefabs;
 
     public ShootingContentTests()
     {
-        Catalogue.Install(_host.World);
-        _prefabs = _host.World.GetService<PrefabRegistry>()!;
+        Catalogue.Install(Host.World);
+        _prefabs = Host.World.GetService<PrefabRegistry>()!;
     }
 
-    public void Dispose() => _host.Dispose();
-
-    private SceneObject Template(string name) => _prefabs.GetTemplate(_host.World, name)!;
+    private SceneObject Template(string name) => _prefabs.GetTemplate(Host.World, name)!;
 
     [Fact]
     public void Every_shipped_projectile_effect_and_prop_builds_whole_and_names_only_what_the_catalogue_has()
@@ -100,12 +98,6 @@ public sealed class ShootingContentTests : IDisposable
     private static WeaponController Lend(ObjectsPool pool, string gun) =>
         pool.GetAs<WeaponController>(gun, new TransformData(new Vector3(0.3f, 3.7f, 0.4f), Vector3.Zero))!;
 
-    private static void Release(WeaponController weapon)
-    {
-        weapon.Shoot(true);
-        weapon.Shoot(false);
-    }
-
     [Fact]
     public void A_sniper_shot_to_a_passengers_head_kills_that_passenger_and_leaves_the_car()
     {
@@ -118,13 +110,13 @@ public sealed class ShootingContentTests : IDisposable
         driver.onDestroy += died.Add;
 
         var sniper = Lend(pool, "Gun_SniperRifle");
-        Release(sniper);
+        sniper.PullTrigger();
 
         Assert.Equal([driver], died);
         Assert.Equal(CarPrefab.PassengerHealth, passenger.Health);
         Assert.Equal(CarPrefab.Health, car.Health);
         Assert.Equal(0, sniper.ShootStrategy.AliveBulletsCount);
-        _host.Step();
+        Host.Step();
         Assert.True(driver.SceneObject.IsDestroyed);
     }
 
@@ -140,8 +132,8 @@ public sealed class ShootingContentTests : IDisposable
         }
 
         var mortar = Lend(pool, "Gun_Mortar");
-        Release(mortar);
-        _host.StepUntil(() => mortar.ShootStrategy.AliveBulletsCount == 0, maxFrames: 300);
+        mortar.PullTrigger();
+        Host.StepUntil(() => mortar.ShootStrategy.AliveBulletsCount == 0, maxFrames: 300);
 
         Assert.Equal(3, dead.Count);
         Assert.Same(car, dead[^1]);
@@ -150,7 +142,7 @@ public sealed class ShootingContentTests : IDisposable
         Assert.Equal(1, pool.Lent(EffectPrefabs.Demolition));
 
         // The blast goes back after its duration, the fire once it has burnt out.
-        _host.StepSeconds(5f);
+        Host.StepSeconds(5f);
         Assert.True(car.SceneObject.IsDestroyed);
         Assert.Equal(0, pool.Lent(EffectPrefabs.Hit));
         Assert.Equal(0, pool.Lent(EffectPrefabs.Demolition));
@@ -165,13 +157,13 @@ public sealed class ShootingContentTests : IDisposable
         BulletController? grenade = null;
         launcher.ShootStrategy.onShoot += (_, bullet) => grenade = bullet;
 
-        Release(launcher);
+        launcher.PullTrigger();
         Assert.IsType<GrenadeBulletController>(grenade);
 
         // Steered a little to the right on the way, it still meets the car, 40 m off at 25 m/s.
-        _host.StepSeconds(0.5f);
+        Host.StepSeconds(0.5f);
         ((GrenadeBulletController)grenade).Handle(new Vector2(20, 0));
-        _host.StepUntil(() => !grenade.SceneObject.ActiveSelf, maxFrames: 240);
+        Host.StepUntil(() => !grenade.SceneObject.ActiveSelf, maxFrames: 240);
 
         Assert.InRange(car.Health, 0.1f, CarPrefab.Health - 10f);
         Assert.Equal(1, pool.Lent(EffectPrefabs.Hit));

@@ -1,47 +1,38 @@
 using System.Numerics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Game.Tests.Npc;
+using Scopecraft.Game.Tests.Weapons;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Shooting;
 
-public sealed class ShootingStrategyTests : IDisposable
+public sealed class ShootingStrategyTests : HostedTest
 {
-    private readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
-    private static void Release(WeaponController weapon)
-    {
-        weapon.Shoot(true);
-        weapon.Shoot(false);
-    }
-
     [Fact]
     public void A_manual_weapon_keeps_one_bullet_in_flight_and_fires_again_once_it_is_back()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         ShootingRange.Wall(30);
         var sniper = range.Arm(EWeaponShootType.Manual);
 
-        Release(sniper);
+        sniper.PullTrigger();
         Assert.Equal(1, sniper.ShootStrategy.AliveBulletsCount);
 
         // The bullet needs 0.6 s to reach the wall; a release meanwhile does nothing.
-        _host.StepSeconds(0.3f);
-        Release(sniper);
+        Host.StepSeconds(0.3f);
+        sniper.PullTrigger();
         Assert.Equal(1f, sniper.BulletsSpent);
 
-        _host.StepSeconds(0.5f);
+        Host.StepSeconds(0.5f);
         Assert.Equal(0, sniper.ShootStrategy.AliveBulletsCount);
-        Release(sniper);
+        sniper.PullTrigger();
         Assert.Equal(2f, sniper.BulletsSpent);
     }
 
     [Fact]
     public void A_self_loading_weapon_fires_once_per_release_however_fast_with_shooting_true_only_around_each_shot()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         var rifle = range.Arm(EWeaponShootType.SelfLoading);
         var heard = new List<string>();
         rifle.ShootStrategy.onShootingUpdate += (_, shooting) => heard.Add(shooting ? "on" : "off");
@@ -50,8 +41,8 @@ public sealed class ShootingStrategyTests : IDisposable
         rifle.Shoot(true);
         Assert.Empty(heard);
         rifle.Shoot(false);
-        Release(rifle);
-        Release(rifle);
+        rifle.PullTrigger();
+        rifle.PullTrigger();
 
         Assert.Equal(3f, rifle.BulletsSpent);
         Assert.Equal(3, rifle.ShootStrategy.AliveBulletsCount);
@@ -62,18 +53,18 @@ public sealed class ShootingStrategyTests : IDisposable
     [Fact]
     public void A_self_firing_weapon_waits_its_start_delay_then_fires_at_its_rate_until_released()
     {
-        var range = new ShootingRange(_host, copies: 8);
+        var range = new ShootingRange(Host, copies: 8);
         var gun = range.Arm(EWeaponShootType.SelfFiring);
         var shots = new List<float>();
-        gun.ShootStrategy.onShoot += (_, _) => shots.Add(_host.GameTime);
+        gun.ShootStrategy.onShoot += (_, _) => shots.Add(Host.GameTime);
 
         gun.Shoot(true);
-        _host.StepSeconds(0.3f);
+        Host.StepSeconds(0.3f);
         Assert.Empty(shots);
         Assert.True(gun.ShootStrategy.IsShooting);
 
         // 120 a minute: 0.4 s, then every 0.5 s.
-        _host.StepSeconds(1.2f);
+        Host.StepSeconds(1.2f);
         Assert.Equal(3, shots.Count);
         Assert.Equal(0.4f, shots[0], 0.02f);
         Assert.Equal(0.5f, shots[1] - shots[0], 0.02f);
@@ -81,7 +72,7 @@ public sealed class ShootingStrategyTests : IDisposable
 
         gun.Shoot(false);
         Assert.False(gun.ShootStrategy.IsShooting);
-        _host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         Assert.Equal(3, shots.Count);
     }
 
@@ -93,7 +84,7 @@ public sealed class ShootingStrategyTests : IDisposable
     [InlineData(144)]
     public void A_self_firing_weapon_fires_at_its_rate_whatever_the_frame_rate(int fps)
     {
-        var range = new ShootingRange(_host, copies: 64);
+        var range = new ShootingRange(Host, copies: 64);
         range.Config.fireRate = 1500f;
         range.Config.ammunition = new(0, 1000, 1000);
         var gun = range.Arm(EWeaponShootType.SelfFiring);
@@ -101,7 +92,7 @@ public sealed class ShootingStrategyTests : IDisposable
         gun.ShootStrategy.onShoot += (_, _) => shots++;
 
         gun.Shoot(true);
-        _host.StepSeconds(2.4f, 1f / fps);
+        Host.StepSeconds(2.4f, 1f / fps);
         gun.Shoot(false);
 
         Assert.InRange(shots, 50, 52);
@@ -110,29 +101,29 @@ public sealed class ShootingStrategyTests : IDisposable
     [Fact]
     public void A_stalled_frame_fires_a_few_of_the_shots_it_owes_not_all_of_them()
     {
-        var range = new ShootingRange(_host, copies: 64);
+        var range = new ShootingRange(Host, copies: 64);
         range.Config.fireRate = 1500f;
         range.Config.ammunition = new(0, 1000, 1000);
         var gun = range.Arm(EWeaponShootType.SelfFiring);
         var shots = 0;
         gun.ShootStrategy.onShoot += (_, _) => shots++;
         gun.Shoot(true);
-        _host.StepSeconds(0.4f);
+        Host.StepSeconds(0.4f);
         Assert.Equal(1, shots);
 
         // The engine tells of a third of a second at most: eight shots are due, the frame fires its bound of them.
-        _host.Step(1, 2f);
+        Host.Step(1, 2f);
         Assert.Equal(1 + SelfFiringShootingStrategy.MaxShotsPerFrame, shots);
 
         // The rest are dropped: the rate goes on from there.
-        _host.StepSeconds(0.4f);
+        Host.StepSeconds(0.4f);
         Assert.InRange(shots, 1 + SelfFiringShootingStrategy.MaxShotsPerFrame + 9, 1 + SelfFiringShootingStrategy.MaxShotsPerFrame + 11);
     }
 
     [Fact]
     public void A_self_firing_weapon_that_runs_dry_stops_and_says_so()
     {
-        var range = new ShootingRange(_host, copies: 8);
+        var range = new ShootingRange(Host, copies: 8);
         var gun = range.Arm(EWeaponShootType.SelfFiring);
         var updates = new List<bool>();
         gun.ShootStrategy.onShootingUpdate += (_, shooting) => updates.Add(shooting);
@@ -142,7 +133,7 @@ public sealed class ShootingStrategyTests : IDisposable
         Assert.Empty(updates);
 
         gun.Shoot(true);
-        _host.StepSeconds(4f);
+        Host.StepSeconds(4f);
 
         Assert.Equal(5f, gun.BulletsSpent);
         Assert.False(gun.HasBullets);
@@ -153,13 +144,13 @@ public sealed class ShootingStrategyTests : IDisposable
     [Fact]
     public void The_shot_aims_at_what_lies_under_the_screen_centre_past_the_players_own_layers_and_triggers()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         ShootingRange.Wall(40);
         Scenery.Box("OwnGun", ShootingRange.Eye + new Vector3(0, 0, 1), new Vector3(0.5f), GameLayers.Weapon);
         Scenery.Box("OwnShell", ShootingRange.Eye + new Vector3(0, 0, 3), new Vector3(0.5f), GameLayers.Bullet);
         var exit = Scenery.Box("ExitArea", ShootingRange.Eye + new Vector3(0, 0, 10), new Vector3(4f), GameLayers.Trigger);
         exit.GetComponent<Scopecraft.Engine.Physics.BoxCollider>()!.IsTrigger = true;
-        _host.Step();
+        Host.Step();
         var rifle = range.Arm(EWeaponShootType.SelfLoading);
 
         var destination = rifle.ShootStrategy.GetDestination();
@@ -167,7 +158,7 @@ public sealed class ShootingStrategyTests : IDisposable
         Pool.PoolFixture.AssertNear(new Vector3(0, 1.5f, 40), destination, 1e-3f);
         BulletController? fired = null;
         rifle.ShootStrategy.onShoot += (_, bullet) => fired = bullet;
-        Release(rifle);
+        rifle.PullTrigger();
         Pool.PoolFixture.AssertNear(rifle.GetConnectionPoint(EBodyKit.Muzzle).Position, fired!.Transform.Position);
         Pool.PoolFixture.AssertNear(Vector3.Normalize(destination - rifle.Transform.Position), fired.Transform.Forward, 1e-4f);
     }
@@ -175,12 +166,12 @@ public sealed class ShootingStrategyTests : IDisposable
     [Fact]
     public void With_nothing_under_the_centre_or_no_camera_the_shot_aims_at_the_world_origin()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         var rifle = range.Arm(EWeaponShootType.SelfLoading);
         Assert.Equal(Vector3.Zero, rifle.ShootStrategy.GetDestination());
 
         ShootingRange.Wall(40);
-        _host.Step();
+        Host.Step();
         range.Camera.SceneObject.SetActive(false);
         Assert.Equal(Vector3.Zero, rifle.ShootStrategy.GetDestination());
     }
@@ -198,10 +189,10 @@ public sealed class ShootingStrategyTests : IDisposable
     [Fact]
     public void An_aim_set_as_a_service_replaces_the_screen_centre()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         Scenery.Box("Post", new Vector3(20, 1.5f, 0), Vector3.One, Layers.Default);
-        _host.Step();
-        _host.World.SetService<IAimRaySource>(new FixedAim(new Ray(ShootingRange.Eye, Vector3.UnitX)));
+        Host.Step();
+        Host.World.SetService<IAimRaySource>(new FixedAim(new Ray(ShootingRange.Eye, Vector3.UnitX)));
         var rifle = range.Arm(EWeaponShootType.SelfLoading);
 
         Pool.PoolFixture.AssertNear(new Vector3(19.5f, 1.5f, 0), rifle.ShootStrategy.GetDestination(), 1e-3f);
@@ -214,7 +205,7 @@ public sealed class ShootingStrategyTests : IDisposable
     [InlineData(0f, 150f, false)] // a weapon without reach never deviates
     public void Beyond_the_reach_and_its_gap_a_shot_moves_one_unit_on_x_and_y_each_way_at_random(float reach, float distance, bool moves)
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         range.Config.distance = new IntTriple(0, 200, (int)reach);
         var rifle = range.Arm(EWeaponShootType.SelfLoading);
         var point = rifle.Transform.Position + new Vector3(0, 0, distance);

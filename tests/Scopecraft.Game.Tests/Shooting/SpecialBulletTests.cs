@@ -1,16 +1,13 @@
 using System.Numerics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Game.Tests.Npc;
+using Scopecraft.Game.Tests.Weapons;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Shooting;
 
-public sealed class SpecialBulletTests : IDisposable
+public sealed class SpecialBulletTests : HostedTest
 {
-    private readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     /// <summary>Angles compared the short way round, so 359.999 reads as 0.</summary>
     private static void AssertAngle(float expected, float actual, float tolerance = 0.05f)
     {
@@ -23,8 +20,7 @@ public sealed class SpecialBulletTests : IDisposable
         BulletController? fired = null;
         Action<WeaponController, BulletController> keep = (_, bullet) => fired = bullet;
         weapon.ShootStrategy.onShoot += keep;
-        weapon.Shoot(true);
-        weapon.Shoot(false);
+        weapon.PullTrigger();
         weapon.ShootStrategy.onShoot -= keep;
         return fired!;
     }
@@ -32,7 +28,7 @@ public sealed class SpecialBulletTests : IDisposable
     [Fact]
     public void A_grenade_is_steered_by_drags_within_its_pitch_limits_and_turns_its_flight_at_once()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         ShootingRange.Wall(60);
         range.AimAt(new Vector3(0.3f, 1.2f, 60.5f));
         var launcher = range.Arm(EWeaponShootType.Manual, ShootingRange.Grenade);
@@ -58,7 +54,7 @@ public sealed class SpecialBulletTests : IDisposable
         AssertAngle(120f, grenade.Transform.EulerAngles.Y);
 
         var before = grenade.Transform.Position;
-        _host.StepFixed(10);
+        Host.StepFixed(10);
         var step = grenade.Transform.Position - before;
         Assert.True(Vector3.Dot(Vector3.Normalize(step), grenade.Transform.Forward) > 0.999f, $"flew {step}");
         Assert.Equal(20f * 0.2f, step.Length(), 0.3f);
@@ -67,14 +63,14 @@ public sealed class SpecialBulletTests : IDisposable
     [Fact]
     public void A_grenade_bursts_on_what_it_touches_and_deals_the_blast_with_fall_off()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         var (person, bones) = Scenery.Person("Target", new Vector3(0.5f, 0.9f, 12), 100f, 1f, 1f, 1f);
         var crate = Scenery.Destructible("Crate", new Vector3(-1.5f, 1, 12), 100f);
         range.AimAt(bones[1].Transform.Position);
         var launcher = range.Arm(EWeaponShootType.Manual, ShootingRange.Grenade);
         var grenade = Fire(launcher);
 
-        _host.StepSeconds(0.8f);
+        Host.StepSeconds(0.8f);
 
         Assert.False(grenade.SceneObject.ActiveSelf);
         Assert.Equal(0, launcher.ShootStrategy.AliveBulletsCount);
@@ -92,7 +88,7 @@ public sealed class SpecialBulletTests : IDisposable
     [InlineData(GameLayers.Destructible, 300f, 40f)] // and stops at the greatest arc
     public void A_shell_lifts_its_nose_by_the_distance_ahead_up_to_its_greatest_arc(int layer, float distance, float lift)
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         range.Config.distance = new IntTriple(0, 1000, 1000);
 
         // A face straight north of the muzzle, within reach, so the shell is fired level and exactly there.
@@ -111,7 +107,7 @@ public sealed class SpecialBulletTests : IDisposable
     [Fact]
     public void A_shell_lobbed_at_a_car_climbs_falls_onto_it_and_wrecks_it()
     {
-        var range = new ShootingRange(_host);
+        var range = new ShootingRange(Host);
         Scenery.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), Layers.Default);
         var car = Scenery.Destructible("Car", new Vector3(0, 0.75f, 35), 100f, new Vector3(2, 1.5f, 4));
         range.AimAt(car.Transform.Position);
@@ -122,7 +118,7 @@ public sealed class SpecialBulletTests : IDisposable
 
         for (var i = 0; i < 200 && shell.SceneObject.ActiveSelf; i++)
         {
-            _host.StepFixed();
+            Host.StepFixed();
             if (shell.SceneObject.ActiveSelf)
             {
                 highest = MathF.Max(highest, shell.Transform.Position.Y);

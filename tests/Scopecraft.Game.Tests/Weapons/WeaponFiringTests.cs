@@ -5,22 +5,12 @@ using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Weapons;
 
-public sealed class WeaponFiringTests : IDisposable
+public sealed class WeaponFiringTests : HostedTest
 {
-    private readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
-    private static void Fire(WeaponController weapon)
-    {
-        weapon.Shoot(true);
-        weapon.Shoot(false);
-    }
-
     [Fact]
     public void Every_shot_is_counted_first_and_the_weapon_stops_at_its_ammunition()
     {
-        var armoury = new WeaponFixture(_host);
+        var armoury = new WeaponFixture(Host);
         var weapon = armoury.Lend();
         var seenByLaterListener = new List<float>();
         var updates = new List<bool>();
@@ -29,7 +19,7 @@ public sealed class WeaponFiringTests : IDisposable
 
         for (var i = 0; i < 5; i++)
         {
-            Fire(weapon);
+            weapon.PullTrigger();
         }
 
         Assert.Equal([1f, 2f, 3f], seenByLaterListener);
@@ -45,30 +35,30 @@ public sealed class WeaponFiringTests : IDisposable
     [Fact]
     public void A_part_that_raises_the_ammunition_gives_a_spent_weapon_bullets_again()
     {
-        var armoury = new WeaponFixture(_host);
+        var armoury = new WeaponFixture(Host);
         var weapon = armoury.Lend();
-        Fire(weapon);
-        Fire(weapon);
-        Fire(weapon);
+        weapon.PullTrigger();
+        weapon.PullTrigger();
+        weapon.PullTrigger();
         Assert.False(weapon.HasBullets);
 
         weapon.AddBodyKit(armoury.LendPart("Kit_Drum"));
 
         Assert.True(weapon.HasBullets);
-        Fire(weapon);
+        weapon.PullTrigger();
         Assert.Equal(4f, weapon.BulletsSpent);
     }
 
     [Fact]
     public void A_shot_leaves_the_muzzle_facing_from_the_weapon_to_the_aim_point()
     {
-        var armoury = new WeaponFixture(_host);
+        var armoury = new WeaponFixture(Host);
         var weapon = armoury.Lend();
         weapon.Transform.Position = new Vector3(0, 0, -10);
         BulletController? fired = null;
         weapon.ShootStrategy.onShoot += (_, bullet) => fired = bullet;
 
-        Fire(weapon);
+        weapon.PullTrigger();
 
         Assert.NotNull(fired);
         Assert.True(fired.SceneObject.ActiveSelf);
@@ -80,46 +70,46 @@ public sealed class WeaponFiringTests : IDisposable
     [Fact]
     public void A_manual_weapon_fires_again_only_once_its_bullet_is_back_in_the_pool()
     {
-        var armoury = new WeaponFixture(_host);
+        var armoury = new WeaponFixture(Host);
         var sniper = armoury.Lend("Gun_Sniper");
         BulletController? fired = null;
         sniper.ShootStrategy.onShoot += (_, bullet) => fired = bullet;
 
-        Fire(sniper);
+        sniper.PullTrigger();
         var first = fired;
-        Fire(sniper);
+        sniper.PullTrigger();
         Assert.Equal(1f, sniper.BulletsSpent);
 
         first!.DestroyCopy();
         Assert.Equal(0, sniper.ShootStrategy.AliveBulletsCount);
-        Fire(sniper);
+        sniper.PullTrigger();
         Assert.Equal(2f, sniper.BulletsSpent);
     }
 
     [Fact]
     public void A_self_firing_weapon_fires_after_its_start_delay_then_at_its_rate_until_released_or_empty()
     {
-        var armoury = new WeaponFixture(_host, EWeaponShootType.SelfFiring, fireRate: 120f);
+        var armoury = new WeaponFixture(Host, EWeaponShootType.SelfFiring, fireRate: 120f);
         var weapon = armoury.Lend();
         var shots = new List<float>();
         var updates = new List<bool>();
-        weapon.ShootStrategy.onShoot += (_, _) => shots.Add(_host.GameTime);
+        weapon.ShootStrategy.onShoot += (_, _) => shots.Add(Host.GameTime);
         weapon.ShootStrategy.onShootingUpdate += (_, shooting) => updates.Add(shooting);
 
         weapon.Shoot(true);
-        _host.StepSeconds(0.3f);
+        Host.StepSeconds(0.3f);
         Assert.Empty(shots);
         Assert.True(weapon.ShootStrategy.IsShooting);
 
-        _host.StepSeconds(0.2f);
+        Host.StepSeconds(0.2f);
         Assert.Single(shots);
         weapon.Shoot(false);
-        _host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         Assert.Single(shots);
 
         // Held to the end: 0.4 s, then every 0.5 s, and the third shot empties it.
         weapon.Shoot(true);
-        _host.StepSeconds(3f);
+        Host.StepSeconds(3f);
         Assert.Equal(3, shots.Count);
         Assert.InRange(shots[2] - shots[1], 0.49f, 0.52f);
         Assert.False(weapon.ShootStrategy.IsShooting);
@@ -129,7 +119,7 @@ public sealed class WeaponFiringTests : IDisposable
     [Fact]
     public void Recoil_draws_each_component_within_the_weapons_amplitude_and_the_recoil_range()
     {
-        var armoury = new WeaponFixture(_host);
+        var armoury = new WeaponFixture(Host);
         var weapon = armoury.Lend();
 
         // Recoil 40 at 0.01 per point: each component within ±0.4, its magnitude at least 0.2.
@@ -141,22 +131,22 @@ public sealed class WeaponFiringTests : IDisposable
         }
 
         var still = new WeaponConfig { recoil = new(0, 10, 0), ammunition = new(0, 1, 1) };
-        var template = WeaponFixture.Weapon(_host.World, "Gun_Still", still, EWeaponType.Automatic, EWeaponShootType.SelfLoading);
-        var calm = _host.World.Instantiate(template).GetComponent<WeaponController>()!;
+        var template = WeaponFixture.Weapon(Host.World, "Gun_Still", still, EWeaponType.Automatic, EWeaponShootType.SelfLoading);
+        var calm = Host.World.Instantiate(template).GetComponent<WeaponController>()!;
         Assert.Equal(new Vector2(0.2f, 0.2f), calm.CalcRecoil());
     }
 
     [Fact]
     public void The_aim_rig_once_handed_over_is_kicked_with_every_shot()
     {
-        var armoury = new WeaponFixture(_host);
+        var armoury = new WeaponFixture(Host);
         var weapon = armoury.Lend();
-        Fire(weapon);
+        weapon.PullTrigger();
 
         var aim = new SceneObject("Aim").AddComponent<RecordingAim>();
         weapon.Aim = aim;
-        Fire(weapon);
-        Fire(weapon);
+        weapon.PullTrigger();
+        weapon.PullTrigger();
 
         Assert.Equal(2, aim.kicks.Count);
         Assert.All(aim.kicks, kick => Assert.InRange(MathF.Abs(kick.X), 0.2f, 0.4f));
@@ -166,17 +156,17 @@ public sealed class WeaponFiringTests : IDisposable
     [Fact]
     public void Weapon_events_report_the_start_each_shot_and_the_end()
     {
-        var armoury = new WeaponFixture(_host);
+        var armoury = new WeaponFixture(Host);
         var template = armoury.Pool.GetRoot("Gun_Rifle");
         template.AddComponent<WeaponEvents>().weapon = template.GetComponent<WeaponController>();
-        var weapon = _host.World.Instantiate(template).GetComponent<WeaponController>()!;
+        var weapon = Host.World.Instantiate(template).GetComponent<WeaponController>()!;
         var events = weapon.GetComponent<WeaponEvents>()!;
         var heard = new List<string>();
         events.onShootStart += () => heard.Add("start");
         events.onShoot += () => heard.Add("shot");
         events.onShootEnd += () => heard.Add("end");
 
-        Fire(weapon);
+        weapon.PullTrigger();
 
         Assert.Same(weapon, events.weapon);
         Assert.Equal(["start", "shot", "end"], heard);
@@ -187,7 +177,7 @@ public sealed class WeaponFiringTests : IDisposable
     {
         var holder = new SceneObject("Loose");
         var events = holder.AddComponent<WeaponEvents>();
-        _host.Step();
+        Host.Step();
 
         Assert.True(events.IsDestroyed);
         Assert.Null(holder.GetComponent<WeaponEvents>());
@@ -196,17 +186,17 @@ public sealed class WeaponFiringTests : IDisposable
     [Fact]
     public void A_shot_the_pool_cannot_give_a_bullet_for_is_not_counted()
     {
-        var armoury = new WeaponFixture(_host);
+        var armoury = new WeaponFixture(Host);
         var weapon = armoury.Lend();
         var template = armoury.Pool.GetRoot("Gun_Rifle");
         template.GetComponent<WeaponController>()!.bulletID = "NoSuchBullet";
-        var starved = _host.World.Instantiate(template).GetComponent<WeaponController>()!;
+        var starved = Host.World.Instantiate(template).GetComponent<WeaponController>()!;
 
-        Fire(starved);
+        starved.PullTrigger();
 
         Assert.Equal(0f, starved.BulletsSpent);
         Assert.Equal(1, armoury.Errors("Requested object \"NoSuchBullet\" didnt represented in objects pool!"));
-        Fire(weapon);
+        weapon.PullTrigger();
         Assert.Equal(1f, weapon.BulletsSpent);
     }
 }

@@ -5,9 +5,8 @@ using Scopecraft.Testing;
 namespace Scopecraft.Game.Tests.Workshop;
 
 /// <summary>The parts list and the statistic bars over the armoury, with the assembling strategy fitting what is picked.</summary>
-public sealed class PartsListTests : IDisposable
+public sealed class PartsListTests : HostedTest
 {
-    private readonly TestHost _host = new();
     private readonly Workbench _bench;
     private readonly UIBodyKitList _list;
     private readonly UIAssemblingStats _stats;
@@ -15,18 +14,10 @@ public sealed class PartsListTests : IDisposable
 
     public PartsListTests()
     {
-        _bench = new Workbench(_host);
+        _bench = new Workbench(Host);
         _list = _bench.PartsList();
         _stats = _bench.Stats();
         _heard = BusRecorder.Listen(EventsGame.OnBodyKitSelected);
-    }
-
-    public void Dispose() => _host.Dispose();
-
-    private void Press(UIItem item)
-    {
-        _host.PressAt(Workbench.At(item));
-        _host.ReleaseAt(Workbench.At(item));
     }
 
     private UIItem Item(string id) => _list.items.Single(item => Armoury.Id(item.Assigned!.Transform) == id);
@@ -40,21 +31,21 @@ public sealed class PartsListTests : IDisposable
         _ = new AssemblingHandles(_bench.Info, _bench.Stand);
         Assert.Equal(["Kit_Stock"], Workbench.Ids(_list.items)); // the first tab's parts
 
-        _host.Tap("SightTab");
+        Host.Tap("SightTab");
         Assert.Equal(["Kit_RedDot", "Kit_Scope_2"], Workbench.Ids(_list.items)); // ordered first, then pool order
-        Assert.Equal((true, false), (_host.Shows("SightTabMark"), _host.Shows("ButtTabMark")));
+        Assert.Equal((true, false), (Host.Shows("SightTabMark"), Host.Shows("ButtTabMark")));
         var scope = Item("Kit_Scope_2");
         Assert.Equal(("100", true), (scope.price.Text, scope.locked.ActiveSelf));
 
         // Not enough coins: nothing is bought, posted or fitted.
         _bench.Economy.Currency = 99;
-        Press(scope);
+        Host.Tap(scope.SceneObject);
         Assert.Equal((99, 0, false), (_bench.Economy.Currency, _heard.Heard.Count, _bench.Info.Weapon!.HasBodyKit(EBodyKit.Sight)));
 
         _bench.Economy.Currency = 150;
-        _host.TapAt(Workbench.At(_list.items[0])); // the red dot, free
+        Host.TapAt(Workbench.At(_list.items[0])); // the red dot, free
         Assert.Equal([true, false], Marks);
-        Press(scope);
+        Host.Tap(scope.SceneObject);
         Assert.Equal(50, _bench.Economy.Currency);
         Assert.False(scope.locked.ActiveSelf);
         var picked = Assert.IsType<BodyKitSelection>(_heard.Heard[^1].Payload);
@@ -63,7 +54,7 @@ public sealed class PartsListTests : IDisposable
         Assert.Equal("Kit_Scope_2", Armoury.Id(_bench.Info.Weapon.GetBodyKit(EBodyKit.Sight)));
         Assert.Equal([false, true], Marks);
 
-        Press(scope);
+        Host.Tap(scope.SceneObject);
         Assert.False(_bench.Info.Weapon.HasBodyKit(EBodyKit.Sight));
         Assert.Equal([false, false], Marks);
         Assert.Equal(50, _bench.Economy.Currency); // bought once, for good
@@ -77,7 +68,7 @@ public sealed class PartsListTests : IDisposable
         Assert.Equal(0.5f, fill.FillAmount, 3); // damage 50 of 0..100
 
         _bench.Info.Weapon!.AddBodyKit(Armoury.LendPart("Kit_Drum")); // damage +10 %
-        _host.StepSeconds(UIStat.MoveTime + 0.05f);
+        Host.StepSeconds(UIStat.MoveTime + 0.05f);
         Assert.Equal(0.6f, fill.FillAmount, 3);
 
         var rifle = _bench.Info.Weapon.Config;
@@ -97,12 +88,12 @@ public sealed class PartsListTests : IDisposable
         Assert.Equal(0.5f, marker.FillAmount, 3);
 
         bar.UpdateValue(value);
-        _host.StepSeconds(UIStat.MoveTime + 0.05f);
+        Host.StepSeconds(UIStat.MoveTime + 0.05f);
         Assert.Equal(value / 100f, bar.progress.FillAmount, 3);
         Assert.Equal(gain ? value / 100f : 0.5f, marker.FillAmount, 3); // the span between 0.5 and the value still lit
         Assert.Equal(gain ? bar.gainColor : bar.lossColor, marker.color);
 
-        _host.StepSeconds(UIStat.MarkerHold + UIStat.MoveTime + 0.05f);
+        Host.StepSeconds(UIStat.MarkerHold + UIStat.MoveTime + 0.05f);
         Assert.Equal(value / 100f, marker.FillAmount, 3);
     }
 
@@ -111,18 +102,18 @@ public sealed class PartsListTests : IDisposable
     {
         _bench.Start(null);
         Assert.Empty(_list.items);
-        _host.Tap("SightTab");
+        Host.Tap("SightTab");
         Assert.Empty(_list.items);
-        Assert.False(_host.Shows("SightTabMark")); // the tabs keep their state
+        Assert.False(Host.Shows("SightTabMark")); // the tabs keep their state
 
         _bench.Info.Weapon = Armoury.Lend("Gun_Rifle_A");
-        _host.Tap("SightTab");
+        Host.Tap("SightTab");
         _bench.Info.Weapon = Armoury.Lend("Gun_Sniper");
         Assert.Equal(["Kit_Scope_2", "Kit_Scope_1"], Workbench.Ids(_list.items));
 
         // The weapon goes: the list empties and stays empty whatever is pressed.
         _bench.Info.Weapon = null;
-        _host.Tap("ButtTab");
+        Host.Tap("ButtTab");
         Assert.Empty(_list.items);
         Assert.Empty(_heard.Heard);
     }

@@ -1,4 +1,4 @@
-namespace Scopecraft.Game.Tests.Checks;
+namespace Scopecraft.Content.Tests.Checks;
 
 /// <summary>The check before play over a copy of the shipped content with one value spoiled: each is named with its file, place and reason.</summary>
 public sealed class SpoiledFileTests : IDisposable

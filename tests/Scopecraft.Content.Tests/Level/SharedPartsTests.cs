@@ -1,10 +1,9 @@
 using Core.Pool;
-using Scopecraft.Content;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Engine.Resources;
 using Scopecraft.Testing;
 
-namespace Scopecraft.Game.Tests.Level;
+namespace Scopecraft.Content.Tests.Level;
 
 /// <summary>The parts every level places by reference: each level gets its own working copy, and may still change it.</summary>
 public sealed class SharedPartsTests : IDisposable

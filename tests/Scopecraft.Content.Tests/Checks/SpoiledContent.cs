@@ -1,7 +1,6 @@
-using Scopecraft.Content;
 using Scopecraft.Engine.Resources;
 
-namespace Scopecraft.Game.Tests.Checks;
+namespace Scopecraft.Content.Tests.Checks;
 
 /// <summary>A copy of the shipped content in a folder of its own, to spoil one file of and check.</summary>
 internal sealed class SpoiledContent : IDisposable

@@ -6,7 +6,7 @@ using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Testing;
 
-namespace Scopecraft.Game.Tests.Places;
+namespace Scopecraft.Content.Tests.Places;
 
 /// <summary>
 /// The hill village's props placed by a scene file as its levels place them: the floors people climb to, the cover

@@ -1,7 +1,7 @@
 using Scopecraft.Content.Audio;
 using Scopecraft.Engine.Audio;
 
-namespace Scopecraft.Game.Tests.Services;
+namespace Scopecraft.Content.Tests.Audio;
 
 public sealed class SynthesisedSoundTests
 {

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Scopecraft.Content;
 using Scopecraft.Content.Prefabs.People;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
 using Scopecraft.Testing;
 
-namespace Scopecraft.Game.Tests.Npc;
+namespace Scopecraft.Content.Tests.People;
 
 /// <summary>
 /// What a person looks like: one coloured mesh per bone, about as big as what a shot hits there, a person's height in
@@ -14,9 +13,9 @@ namespace Scopecraft.Game.Tests.Npc;
 public sealed class PersonLooksTests : IDisposable
 {
     private readonly TestHost _host = new();
-    private readonly Walkway _way;
+    private readonly PersonStand _way;
 
-    public PersonLooksTests() => _way = new Walkway(_host);
+    public PersonLooksTests() => _way = new PersonStand(_host);
 
     public void Dispose() => _host.Dispose();
 

@@ -2,14 +2,14 @@ using System.Numerics;
 using Scopecraft.Content.Prefabs.Bullets;
 using Scopecraft.Content.Prefabs.Places.Oldtown;
 using Scopecraft.Content.Prefabs.Props;
+using Scopecraft.Content.Tests.Places;
 using Scopecraft.Engine.Animation;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
-using Scopecraft.Game.Tests.Places;
 using Scopecraft.Testing;
 
-namespace Scopecraft.Game.Tests.Streets;
+namespace Scopecraft.Content.Tests.Streets;
 
 /// <summary>
 /// The old town's props placed by a scene file as its levels place them: where people can stand and walk (a balcony,

@@ -6,7 +6,7 @@ using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Testing;
 
-namespace Scopecraft.Game.Tests.Places;
+namespace Scopecraft.Content.Tests.Places;
 
 /// <summary>
 /// The harbour's prefabs placed by a scene file as its levels place them: where people can stand and walk, what

@@ -1,9 +1,8 @@
 using Core.Pool;
-using Scopecraft.Content;
 using Scopecraft.Engine.UI;
 using Scopecraft.Testing;
 
-namespace Scopecraft.Game.Tests.Icons;
+namespace Scopecraft.Content.Tests.Icons;
 
 /// <summary>Without a window, the weapons and parts of a level's pool still have their icons' names.</summary>
 public sealed class PoolIconTests : IDisposable

@@ -2,14 +2,14 @@ using System.Numerics;
 using Scopecraft.Content.Prefabs.Bullets;
 using Scopecraft.Content.Prefabs.Environment;
 using Scopecraft.Content.Prefabs.Vehicles;
+using Scopecraft.Content.Tests.Places;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
 using Scopecraft.Engine.Rendering;
-using Scopecraft.Game.Tests.Places;
 using Scopecraft.Testing;
 
-namespace Scopecraft.Game.Tests.Streets;
+namespace Scopecraft.Content.Tests.Streets;
 
 /// <summary>
 /// The street's prefabs placed by a scene file as the levels place them: what bullets stop on, where people can

@@ -1,4 +1,4 @@
-namespace Scopecraft.Game.Tests.Checks;
+namespace Scopecraft.Content.Tests.Checks;
 
 /// <summary>The check before play over a copy of the shipped content where one level breaks a rule of play or a weapon cannot reach.</summary>
 public sealed class RulesOfPlayCheckTests : IDisposable

@@ -1,7 +1,6 @@
-using Scopecraft.Content;
 using Scopecraft.Engine.Resources;
 
-namespace Scopecraft.Game.Tests.Checks;
+namespace Scopecraft.Content.Tests.Checks;
 
 /// <summary>The check before play over the shipped content, and over a copy with one file emptied, marked or cut.</summary>
 public sealed class ContentCheckTests : IDisposable

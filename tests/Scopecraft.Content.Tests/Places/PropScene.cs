@@ -1,9 +1,8 @@
-using Scopecraft.Content;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Resources;
 using Scopecraft.Testing;
 
-namespace Scopecraft.Game.Tests.Places;
+namespace Scopecraft.Content.Tests.Places;
 
 /// <summary>
 /// A small scene of props written as a level file is (with the game's types and prefabs), loaded and stepped once,

@@ -9,32 +9,16 @@ public static class EventManagerObjectExtension
     /// <summary>The name of the bus's own object.</summary>
     public const string BusObjectName = "SelvaneEventSystem";
 
+    // The world's bus: a slot on the world is an array read, cheap enough for every post.
     private static readonly WorldSlot<EventManager?> registered = new();
-
-    // The last world's bus, so a post reaches it without a per-world table lookup; checked against the world.
-    private static World? cachedWorld;
-    private static EventManager? cachedBus;
 
     /// <summary>The bus: the registered one, else one found in the loaded scenes, else a new one.</summary>
     public static EventManager EventManager
     {
         get
         {
-            var world = World.Current;
-            if (ReferenceEquals(world, cachedWorld) && cachedBus is not null && !cachedBus.IsDestroyed)
-            {
-                return cachedBus;
-            }
-
             var bus = registered.Value;
-            if (bus is null || !bus.IsAlive())
-            {
-                bus = FindOrCreate(world);
-            }
-
-            cachedWorld = world;
-            cachedBus = bus;
-            return bus;
+            return bus is not null && bus.IsAlive() ? bus : FindOrCreate(World.Current);
         }
     }
 
@@ -42,12 +26,7 @@ public static class EventManagerObjectExtension
     internal static EventManager? Registered
     {
         get => registered.Value;
-        set
-        {
-            registered.Value = value;
-            cachedWorld = null;
-            cachedBus = null;
-        }
+        set => registered.Value = value;
     }
 
     public static void Subscribe(this SceneObject receiver, string eventName, EventHandler handler) =>

@@ -22,12 +22,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private readonly List<RlMesh> _customUploads = [];
     private readonly HashSet<EngineMesh> _refused = [];
 
+    /// <summary>The detail a shape is drawn at: flat-sided shapes have only one.</summary>
+    public static int Detail(MeshShape shape, int detail) => shape is MeshShape.Cube or MeshShape.Plane ? 0 : detail;
+
     public RlMesh Shape(MeshShape shape, int detail)
     {
-        if (shape is MeshShape.Cube or MeshShape.Plane)
-        {
-            detail = 0;
-        }
+        detail = Detail(shape, detail);
 
         if (!_shapes.TryGetValue((shape, detail), out var mesh))
         {

@@ -6,7 +6,7 @@ public sealed class RenderStats
     /// <summary>Meshes and batches handed to the GPU.</summary>
     public int DrawCalls { get; internal set; }
 
-    /// <summary>Mesh renderers drawn.</summary>
+    /// <summary>Mesh renderers drawn; a model drawn as one counts all its parts, in view or not.</summary>
     public int Drawn { get; internal set; }
 
     /// <summary>Batches of still scenery kept (each one draw call when in view).</summary>

@@ -15,7 +15,8 @@ namespace Scopecraft.Desktop.Rendering;
 /// Draws the loaded scenes' live mesh renderers through a camera into the current render target: sky, opaque
 /// meshes, blob shadows, particles, then see-through meshes back to front. Objects wholly outside the view are
 /// skipped; round shapes take fewer segments the smaller they are on screen. Scenery that keeps still is drawn
-/// in batches (see <see cref="StaticBatches"/>).
+/// in batches (see <see cref="StaticBatches"/>), and moving models of many parts in one call each (see
+/// <see cref="MergedModels"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -26,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitMaterial _material = new();
     private readonly LitMaterial _batchMaterial = new(vertexColours: true);
     private readonly StaticBatches _batches = new();
+    private readonly MergedModels _models = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 Matrix, StaticBatches.Entry Entry)> _tracked = [];
     private readonly BlobShadows _shadows = new();
     private readonly ParticleBillboards _particles = new();
@@ -70,12 +72,18 @@ internal sealed class SceneRenderer : IDisposable
         _seeThrough.Clear();
         _casters.Clear();
 
-        // First every renderer is told to the batches (a change breaks its batch up), then what no batch draws is
-        // drawn on its own.
+        // First the merged models take their parts, then every other renderer is told to the batches (a change breaks
+        // its batch up), then what no batch draws is drawn on its own.
+        _models.Gather(eye, pixelsPerRadian);
         _tracked.Clear();
         _batches.BeginFrame();
         foreach (var renderer in MeshRenderer.All)
         {
+            if (_models.Claims(renderer))
+            {
+                continue;
+            }
+
             var matrix = renderer.Transform.LocalToWorldMatrix;
             _tracked.Add((renderer, matrix, _batches.Track(renderer, matrix)));
         }
@@ -113,6 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         _tracked.Clear();
         _batchMaterial.SetSurface(RlColor.White, Vector3.Zero, fogged: true);
         Stats.DrawCalls += _batches.Draw(view, _batchMaterial);
+        Stats.DrawCalls += _models.Draw(view, _batchMaterial, _casters, Stats);
         Stats.Batches = _batches.BatchCount;
 
         Stats.DrawCalls += _shadows.Draw(_casters);
@@ -130,6 +139,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         _batches.EndFrame();
+        _models.EndFrame();
         return true;
     }
 
@@ -140,6 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         _material.Dispose();
         _batchMaterial.Dispose();
         _batches.Dispose();
+        _models.Dispose();
         _meshes.Dispose();
     }
 
@@ -153,25 +164,26 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The bounding sphere of a renderer in world space.</summary>
     internal static (Vector3 Centre, float Radius) WorldBounds(MeshRenderer renderer, in Matrix4x4 matrix)
     {
-        Vector3 localCentre;
-        float localRadius;
-        switch (renderer.shape)
-        {
-            case MeshShape.Cube: localCentre = Vector3.Zero; localRadius = 0.8661f; break;
-            case MeshShape.Sphere: localCentre = Vector3.Zero; localRadius = 0.5f; break;
-            case MeshShape.Capsule: localCentre = Vector3.Zero; localRadius = 1f; break;
-            case MeshShape.Custom when renderer.mesh is not null:
-                var (c, half) = renderer.mesh.Bounds;
-                localCentre = c;
-                localRadius = half.Length();
-                break;
-            default: localCentre = Vector3.Zero; localRadius = 0.7072f; break;
-        }
-
+        var (localCentre, localRadius) = LocalBounds(renderer);
         var scale = MathF.Max(
             new Vector3(matrix.M11, matrix.M12, matrix.M13).Length(),
             MathF.Max(new Vector3(matrix.M21, matrix.M22, matrix.M23).Length(), new Vector3(matrix.M31, matrix.M32, matrix.M33).Length()));
         return (Vector3.Transform(localCentre, matrix), localRadius * scale);
+    }
+
+    /// <summary>The bounding sphere of a renderer's shape or mesh in its own space.</summary>
+    internal static (Vector3 Centre, float Radius) LocalBounds(MeshRenderer renderer)
+    {
+        switch (renderer.shape)
+        {
+            case MeshShape.Cube: return (Vector3.Zero, 0.8661f);
+            case MeshShape.Sphere: return (Vector3.Zero, 0.5f);
+            case MeshShape.Capsule: return (Vector3.Zero, 1f);
+            case MeshShape.Custom when renderer.mesh is not null:
+                var (c, half) = renderer.mesh.Bounds;
+                return (c, half.Length());
+            default: return (Vector3.Zero, 0.7072f);
+        }
     }
 
     private void DrawRenderer(MeshRenderer renderer, in Matrix4x4 matrix, float radius, float distance, float pixelsPerRadian)

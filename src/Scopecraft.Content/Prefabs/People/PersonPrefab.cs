@@ -46,6 +46,9 @@ public static class PersonPrefab
         agent.acceleration = 10f;
         agent.angularSpeed = 540f;
 
+        // Eleven bones, one model: the window draws the body in one call.
+        person.AddComponent<MeshGroup>();
+
         var body = Child(person, Body, Vector3.Zero);
         body.Layer = GameLayers.Ragdoll;
         body.AddComponent<Animator>().graph = PersonAnimation.Graph;

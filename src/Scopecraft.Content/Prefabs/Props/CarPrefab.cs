@@ -23,6 +23,9 @@ public static class CarPrefab
     public static SceneObject Build(World world)
     {
         var car = BuildShell(world, Name, pooled: true);
+
+        // A car that drives is drawn as one model with whoever sits in it; a parked one is left to the still scenery.
+        car.AddComponent<MeshGroup>();
         Passenger(car, "Driver", new Vector3(-0.4f, 0f, 0.1f));
         Passenger(car, "Passenger", new Vector3(0.4f, 0f, -0.9f));
         return car;

@@ -46,6 +46,7 @@ public static class HelicopterPrefab
         var hull = helicopter.AddComponent<BoxCollider>();
         hull.center = new Vector3(0f, 0f, 0.3f);
         hull.size = new Vector3(1.8f, 1.8f, 4.2f);
+        helicopter.AddComponent<MeshGroup>();
 
         var paint = new Color(0.2f, 0.27f, 0.22f);
         var dark = new Color(0.1f, 0.1f, 0.11f);

@@ -10,7 +10,7 @@ namespace Scopecraft.Engine.Rendering;
 /// </summary>
 public sealed class MeshGroup : Behaviour
 {
-    private static readonly WorldLocal<List<MeshGroup>> LiveGroups = new(() => []);
+    private static readonly WorldSlot<List<MeshGroup>> LiveGroups = new(() => []);
 
     private int _liveIndex = -1;
 

@@ -1,3 +1,3 @@
-// Test classes run side by side. Those that open windows in this process share one display and run one at a time
-// (the window collection); the games started as processes of their own have displays of their own.
+// Test classes run side by side; the games started as processes of their own have displays of their own. The windows
+// this process opens share one display and run alone, after the rest (the window collection).
 [assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -22,9 +22,21 @@ public sealed unsafe class Picture
 
     public int Height { get; }
 
+    private static readonly object Reading = new();
+
     public static Picture Load(string path)
     {
         Assert.True(File.Exists(path), $"no picture at {path}");
+
+        // raylib is not made for several threads, and window tests read their pictures side by side.
+        lock (Reading)
+        {
+            return Read(path);
+        }
+    }
+
+    private static Picture Read(string path)
+    {
         var image = Raylib.LoadImage(path);
         Assert.True(Raylib.IsImageValid(image), $"{path} is not a readable image");
         try

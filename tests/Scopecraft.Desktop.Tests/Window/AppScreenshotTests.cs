@@ -4,8 +4,8 @@ using Scopecraft.Desktop.Tests.Support;
 namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>The real app in its automated mode: start a level, run some frames, write the picture, quit.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class AppScreenshotTests(XDisplay display) : IDisposable
+[Collection(AppDisplay.Collection)]
+public sealed class AppScreenshotTests(AppDisplay display) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-shot-").FullName;
 

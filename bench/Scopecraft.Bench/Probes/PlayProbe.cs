@@ -88,7 +88,9 @@ internal static class PlayProbe
             }
 
             var weapon = info.Weapon!;
-            weapon.config.ammunition = new IntTriple(1_000_000, 1_000_000, 1_000_000);
+            // Always some rounds left, as many as a player sees in a magazine: the probe never runs dry.
+            var rounds = (int)weapon.BulletsSpent + 30;
+            weapon.config.ammunition = new IntTriple(rounds, rounds, rounds);
             sampler?.On = warm == 0;
             sampler?.Holding = true;
             var before = GC.GetAllocatedBytesForCurrentThread();

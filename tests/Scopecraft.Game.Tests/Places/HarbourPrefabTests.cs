@@ -4,6 +4,7 @@ using Scopecraft.Content.Prefabs.Places.Harbour;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
+using Scopecraft.Engine.Rendering;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Game.Tests.Places;
@@ -139,5 +140,24 @@ public sealed class HarbourPrefabTests : IDisposable
         var copy = Host.World.Instantiate(stack.SceneObject);
         Host.Step();
         Assert.Equal(stack.Transform.Children.Count, copy.Transform.Children.Count);
+    }
+
+    [Fact]
+    public void The_built_pieces_carry_the_corners_indices_and_normals_the_mesh_works_out_itself()
+    {
+        var renderers = Named("Stack").GetComponentsInChildren<MeshRenderer>()
+            .Concat(Named("Ship").GetComponentsInChildren<MeshRenderer>())
+            .Where(r => r.mesh is { } m && m.triangles.Length > 0)
+            .ToList();
+        Assert.NotEmpty(renderers);
+        foreach (var renderer in renderers)
+        {
+            var built = renderer.mesh!;
+            var worked = new Mesh { vertices = [.. built.vertices], triangles = [.. built.triangles] };
+            worked.RecalculateNormals();
+            Assert.Equal(worked.vertices, built.vertices);
+            Assert.Equal(worked.triangles, built.triangles);
+            Assert.Equal(worked.normals, built.normals);
+        }
     }
 }

@@ -11,13 +11,13 @@ namespace Scopecraft.Content.Prefabs.Environment;
 /// </summary>
 internal sealed class LowPolyMesh
 {
+    // Three corners per face, never shared: the indices are the corners in order, so only the corners are kept.
     private readonly List<Vector3> _vertices = [];
-    private readonly List<int> _triangles = [];
 
     /// <summary>Applied to every point added after it is set.</summary>
     public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
 
-    public int TriangleCount => _triangles.Count / 3;
+    public int TriangleCount => _vertices.Count / 3;
 
     /// <summary>Sets <see cref="Placement"/> to a turn about y (degrees) then a move.</summary>
     public LowPolyMesh At(Vector3 offset, float yawDegrees = 0f)
@@ -194,10 +194,36 @@ internal sealed class LowPolyMesh
     }
 
     /// <summary>The mesh with one normal per face corner.</summary>
+    /// <remarks>
+    /// Written straight into the mesh's arrays, as working the normals out afterwards would give them (the corners are
+    /// split already): a level builds thousands of faces this way, and each copy of them would be garbage.
+    /// </remarks>
     public Mesh ToMesh()
     {
-        var mesh = new Mesh { vertices = [.. _vertices], triangles = [.. _triangles] };
-        mesh.RecalculateNormals();
+        var count = _vertices.Count - (_vertices.Count % 3);
+        var vertices = new Vector3[count];
+        var normals = new Vector3[count];
+        var triangles = new int[count];
+        for (var i = 0; i < count; i += 3)
+        {
+            var a = _vertices[i];
+            var b = _vertices[i + 1];
+            var c = _vertices[i + 2];
+
+            // Clockwise from the front in a left-handed space: (b - a) x (c - a) points out of the front.
+            var n = Vector3.Cross(b - a, c - a);
+            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            vertices[i] = a;
+            vertices[i + 1] = b;
+            vertices[i + 2] = c;
+            normals[i] = normals[i + 1] = normals[i + 2] = n;
+            triangles[i] = i;
+            triangles[i + 1] = i + 1;
+            triangles[i + 2] = i + 2;
+        }
+
+        var mesh = new Mesh { vertices = vertices, normals = normals, triangles = triangles };
+        mesh.MarkChanged();
         return mesh;
     }
 
@@ -209,7 +235,6 @@ internal sealed class LowPolyMesh
 
     private void AddOriented(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
     {
-        var first = _vertices.Count;
         _vertices.Add(a);
 
         // Clockwise from the front in the engine's left-handed space: (b - a) x (c - a) points out of the front.
@@ -224,8 +249,5 @@ internal sealed class LowPolyMesh
             _vertices.Add(b);
         }
 
-        _triangles.Add(first);
-        _triangles.Add(first + 1);
-        _triangles.Add(first + 2);
     }
 }

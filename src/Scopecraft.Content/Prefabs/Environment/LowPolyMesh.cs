@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Scopecraft.Engine.Rendering;
 
@@ -11,13 +12,40 @@ namespace Scopecraft.Content.Prefabs.Environment;
 /// </summary>
 internal sealed class LowPolyMesh
 {
+    /// <summary>How many shared meshes are kept at most; the shipped levels need a few hundred.</summary>
+    public const int SharedCapacity = 2048;
+
+    private static readonly ConcurrentDictionary<string, Mesh> Kept = new(StringComparer.Ordinal);
+
     // Three corners per face, never shared: the indices are the corners in order, so only the corners are kept.
     private readonly List<Vector3> _vertices = [];
+
+    // The shared mesh's name, and the mesh when an equal gathering was made before: then faces are not gathered
+    // again and ToMesh gives that mesh.
+    private readonly string? _key;
+    private readonly Mesh? _kept;
+
+    public LowPolyMesh()
+    {
+    }
+
+    private LowPolyMesh(string key, Mesh? kept)
+    {
+        _key = key;
+        _kept = kept;
+    }
+
+    /// <summary>
+    /// A gathering whose mesh is shared by every gathering under the same key: the key must name everything the faces
+    /// are made from. The first one gathers and keeps its mesh; the later ones skip gathering and give the kept mesh.
+    /// A shared mesh must never be changed.
+    /// </summary>
+    public static LowPolyMesh Shared(string key) => new(key, Kept.TryGetValue(key, out var mesh) ? mesh : null);
 
     /// <summary>Applied to every point added after it is set.</summary>
     public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
 
-    public int TriangleCount => _vertices.Count / 3;
+    public int TriangleCount => _kept is not null ? _kept.triangles.Length / 3 : _vertices.Count / 3;
 
     /// <summary>Sets <see cref="Placement"/> to a turn about y (degrees) then a move.</summary>
     public LowPolyMesh At(Vector3 offset, float yawDegrees = 0f)
@@ -200,6 +228,11 @@ internal sealed class LowPolyMesh
     /// </remarks>
     public Mesh ToMesh()
     {
+        if (_kept is not null)
+        {
+            return _kept;
+        }
+
         var count = _vertices.Count - (_vertices.Count % 3);
         var vertices = new Vector3[count];
         var normals = new Vector3[count];
@@ -224,6 +257,12 @@ internal sealed class LowPolyMesh
 
         var mesh = new Mesh { vertices = vertices, normals = normals, triangles = triangles };
         mesh.MarkChanged();
+        if (_key is not null && Kept.Count < SharedCapacity)
+        {
+            // Two loads racing on one key keep the first: both meshes are equal.
+            return Kept.GetOrAdd(_key, mesh);
+        }
+
         return mesh;
     }
 
@@ -235,6 +274,11 @@ internal sealed class LowPolyMesh
 
     private void AddOriented(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
     {
+        if (_kept is not null)
+        {
+            return;
+        }
+
         _vertices.Add(a);
 
         // Clockwise from the front in the engine's left-handed space: (b - a) x (c - a) points out of the front.

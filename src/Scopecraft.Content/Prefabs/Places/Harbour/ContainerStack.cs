@@ -59,8 +59,8 @@ public sealed class ContainerStack : LaidOutProp
         Columns = Parse(tiers);
         var l = Math.Max(length, 2f);
         var span = (Columns.Count * Width) + ((Columns.Count - 1) * Gap);
-        var bodies = Paints.Select(_ => new LowPolyMesh()).ToArray();
-        var ribs = Paints.Select(_ => new LowPolyMesh()).ToArray();
+        var bodies = Paints.Select((_, p) => Shapes("Paint" + p)).ToArray();
+        var ribs = Paints.Select((_, p) => Shapes("Ribs" + p)).ToArray();
 
         for (var c = 0; c < Columns.Count; c++)
         {

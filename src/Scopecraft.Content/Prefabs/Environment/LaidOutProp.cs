@@ -25,14 +25,22 @@ public abstract class LaidOutProp : Behaviour, ISceneBuilt
     public abstract void Layout();
 
     /// <summary>
-    /// The faces of one piece, gathered once for every prop of this kind with the same authored fields: the levels
-    /// place the same props again and again, and each gathering would otherwise build the same mesh anew on every
-    /// load. A prop whose fields cannot be written out exactly gets faces of its own.
+    /// The faces of this layout's pieces, each gathered once for every prop of this kind with the same authored
+    /// fields: the levels place the same props again and again, and each gathering would otherwise build the same
+    /// mesh anew on every load. A prop whose fields cannot be written out exactly gets faces of its own. Taken once
+    /// at the start of a layout, from the fields as they are then.
     /// </summary>
-    private protected LowPolyMesh Shapes(string piece) =>
-        FieldsKey() is { } key ? LowPolyMesh.Shared(key + piece) : new LowPolyMesh();
+    private protected SharedShapes Shapes() => new(FieldsKey());
+
+    /// <summary>Pieces gathered under one layout's fields.</summary>
+    private protected readonly struct SharedShapes(string? key)
+    {
+        public LowPolyMesh Of(string piece) => key is null ? new LowPolyMesh() : LowPolyMesh.Shared(key + piece);
+    }
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> StructFields = new();
 
     /// <summary>The kind and every authored field's value, or none when a value is not plain data.</summary>
     private string? FieldsKey()
@@ -100,7 +108,9 @@ public abstract class LaidOutProp : Behaviour, ISceneBuilt
 
         // A struct (a colour, a vector): its fields in turn.
         key.Append('(');
-        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).OrderBy(f => f.Name, StringComparer.Ordinal))
+        var fields = StructFields.GetOrAdd(type, static t =>
+            [.. t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).OrderBy(f => f.Name, StringComparer.Ordinal)]);
+        foreach (var field in fields)
         {
             if (!Append(key, field.GetValue(value)))
             {

@@ -6,7 +6,7 @@ namespace Scopecraft.Bench;
 public static class Program
 {
     /// <summary>
-    /// BenchmarkDotNet suites, or with <c>probe switch [count] [--verbose] [--soak]</c> or <c>probe play [frames] [--types]</c> a probe that times whole frames of the shipped game.
+    /// BenchmarkDotNet suites, or with <c>probe switch [count] [--verbose] [--soak] [--cold]</c> or <c>probe play [frames] [--types] [--weapon ID]</c> a probe that times whole frames of the shipped game.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -16,13 +16,14 @@ public static class Program
             switch (args.Length > 1 ? args[1] : string.Empty)
             {
                 case "switch":
-                    LevelSwitchProbe.Run(count > 0 ? count : 24, args.Contains("--verbose"), args.Contains("--soak"));
+                    LevelSwitchProbe.Run(count > 0 ? count : 24, args.Contains("--verbose"), args.Contains("--soak"), args.Contains("--cold"));
                     return;
                 case "play":
-                    PlayProbe.Run(count > 0 ? count : 1200, args.Contains("--types"));
+                    var weapon = Array.IndexOf(args, "--weapon") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+                    PlayProbe.Run(count > 0 ? count : 1200, args.Contains("--types"), weapon);
                     return;
                 default:
-                    Console.Error.WriteLine("probes: switch [count] [--verbose] [--soak] | play [frames] [--types]");
+                    Console.Error.WriteLine("probes: switch [count] [--verbose] [--soak] [--cold] | play [frames] [--types] [--weapon ID]");
                     Environment.Exit(2);
                     return;
             }

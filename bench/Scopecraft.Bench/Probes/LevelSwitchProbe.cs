@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Core.Loader;
 using Scopecraft.Content;
+using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Storage;
 using Scopecraft.Engine.Timing;
@@ -16,12 +17,33 @@ namespace Scopecraft.Bench.Probes;
 /// With <c>--soak</c> (for example <c>probe switch 200 --soak</c>) each switch also reports, after a full collection,
 /// the managed heap, the process's resident memory, the scene objects, the event bus's handlers and the colliders,
 /// and the end compares the last switch with the tenth.
+/// As in the game, walkable grids are kept on disk (in a folder of the probe's own, emptied at its start) and one
+/// unmeasured lap over the levels bakes them first, so the switches measured are those of a second launch on; with
+/// <c>--cold</c> nothing is kept on disk and every grid that is not still in memory is baked during its switch.
 /// </summary>
 internal static class LevelSwitchProbe
 {
     private const float Frame = 1f / 60f;
 
-    public static void Run(int switches, bool verbose, bool soak = false)
+    public static void Run(int switches, bool verbose, bool soak = false, bool cold = false)
+    {
+        var cache = Path.Combine(Path.GetTempPath(), $"scopecraft-probe-{Environment.ProcessId}", "walkable");
+        NavGridCache.Folder = cold ? null : cache;
+        try
+        {
+            Run(switches, verbose, soak, cold, cache);
+        }
+        finally
+        {
+            NavGridCache.Folder = null;
+            if (Directory.Exists(Path.GetDirectoryName(cache)))
+            {
+                Directory.Delete(Path.GetDirectoryName(cache)!, recursive: true);
+            }
+        }
+    }
+
+    private static void Run(int switches, bool verbose, bool soak, bool cold, string cache)
     {
         var clock = new ManualTimeSource();
         using var world = new World(clock).AddModules();
@@ -34,6 +56,28 @@ internal static class LevelSwitchProbe
         for (var f = 0; f < 120; f++)
         {
             Step(world, clock);
+        }
+
+        if (!cold)
+        {
+            // The lap that bakes every level's grid onto disk, as the first launch did.
+            for (var s = 0; s < scenes.Count; s++)
+            {
+                var loader = LevelLoader.Instance ?? throw new InvalidOperationException("No level loader is running.");
+                var before = loader.Info;
+                loader.HandleNextLevel();
+                for (var f = 0; f < 600 && ReferenceEquals(loader.Info, before); f++)
+                {
+                    Step(world, clock);
+                }
+
+                for (var f = 0; f < 30; f++)
+                {
+                    Step(world, clock);
+                }
+            }
+
+            Console.WriteLine($"walkable grids kept on disk: {Directory.GetFiles(cache).Length}");
         }
 
         var longest = new List<double>();

@@ -14,6 +14,8 @@ namespace Scopecraft.Bench.Probes;
 /// shooting stage, then the bytes allocated per frame while idle, while dragging the aim about, and per shot fired
 /// (aim button down, the touch held a few frames, released; then the zoom's return). Each phase runs its frames once to
 /// warm up and is measured on the second run. Run: <c>dotnet run -c Release --project bench/Scopecraft.Bench -- probe play</c>.
+/// <c>--weapon Gun_Minigun</c> (any weapon's pool id) plays that weapon instead of the first unlocked one; a
+/// self-firing weapon's trigger is held long enough for a burst.
 /// </summary>
 internal static class PlayProbe
 {
@@ -27,7 +29,7 @@ internal static class PlayProbe
 
     private static AllocationSampler? sampler;
 
-    public static void Run(int frames, bool types)
+    public static void Run(int frames, bool types, string? weaponId = null)
     {
         sampler = types ? new AllocationSampler() : null;
         var clock = new ManualTimeSource();
@@ -35,6 +37,12 @@ internal static class PlayProbe
         // A save past the tutorial: the probe measures the first real level.
         world.Settings = new MemorySettingsStore();
         world.Settings.SetInt("TUT_PASS", 1);
+        if (weaponId is not null)
+        {
+            // The weapon store's key for the last weapon played.
+            world.Settings.SetString("LAST_GUN_ID", weaponId);
+        }
+
         var scenes = Catalogue.Install(world);
         world.Scenes.LoadScene(scenes[0]);
         Until(world, clock, () => GameController.Instance?.LevelInfo is not null);
@@ -52,7 +60,7 @@ internal static class PlayProbe
         world.AddSystem(new AimButton(info));
         var queue = Touches.For(world);
 
-        Console.WriteLine($"level {world.Scenes.ActiveScene.Name}, {frames} frames a phase");
+        Console.WriteLine($"level {world.Scenes.ActiveScene.Name}, weapon {info.Weapon?.Name} ({info.Weapon?.ShootType}), {frames} frames a phase");
         Measure("idle", frames, () => Steps(world, clock, frames));
         Measure("dragging", frames, () =>
         {
@@ -71,7 +79,10 @@ internal static class PlayProbe
 
         // Shots until enough were fired in the shooting stage: a shot alarms the crowd and a target that flees
         // loses the level, so a lost level is restarted (not measured) and the firing goes on.
-        const int framesPerShot = 40;
+        // A self-firing weapon waits before its first round: its trigger is held for a burst of a few.
+        var selfFiring = info.Weapon?.ShootType == EWeaponShootType.SelfFiring;
+        var framesPerShot = selfFiring ? 90 : 40;
+        var held = selfFiring ? 50 : 6;
         var wanted = Math.Max(frames / framesPerShot, 10);
         var perShot = new List<double>();
         var total = 0L;
@@ -88,7 +99,9 @@ internal static class PlayProbe
             }
 
             var weapon = info.Weapon!;
-            weapon.config.ammunition = new IntTriple(1_000_000, 1_000_000, 1_000_000);
+            // Always some rounds left, as many as a player sees in a magazine: the probe never runs dry.
+            var rounds = (int)weapon.BulletsSpent + 30;
+            weapon.config.ammunition = new IntTriple(rounds, rounds, rounds);
             sampler?.On = warm == 0;
             sampler?.Holding = true;
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -97,7 +110,7 @@ internal static class PlayProbe
             var profile = sampler is not null && perShot.Count >= wanted / 2 && perShot.Count < (wanted / 2) + 3 ? new List<string>() : null;
             for (var f = 0; f < framesPerShot; f++)
             {
-                if (f == 6)
+                if (f == held)
                 {
                     queue.Release(Touches.PrimaryId);
                     queue.Release(1);

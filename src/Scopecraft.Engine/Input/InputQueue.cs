@@ -27,8 +27,9 @@ public sealed class InputQueue : IFrameSystem
     private readonly List<RawEvent> _deferred = [];
     private readonly List<Track> _tracks = [];
 
-    // Tracks of lifted fingers, reused for the next presses: a press allocates nothing.
-    private readonly Stack<Track> _spareTracks = new();
+    // Tracks of lifted fingers, reused for the next presses: a press allocates nothing. Room for a few is made at
+    // once, so the first lift does not grow the stack either.
+    private readonly Stack<Track> _spareTracks = new(4);
     private readonly List<Touch> _touches = [];
     private readonly HashSet<int> _blocked = [];
     private readonly List<KeyCommand> _pendingCommands = [];

@@ -102,6 +102,14 @@ internal static class ObjectCopier
 
         switch (value)
         {
+            case Array { Rank: 1 } array when type.GetElementType() is { IsValueType: true } element && !HoldsReferences(element):
+            {
+                // Plain values (numbers, vectors, colours): a copy of the block, without boxing every element.
+                var copy = array.Clone();
+                map[value] = copy;
+                return copy;
+            }
+
             case Array { Rank: 1 } array:
             {
                 var copy = Array.CreateInstance(type.GetElementType()!, array.Length);

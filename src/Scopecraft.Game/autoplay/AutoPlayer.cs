@@ -111,7 +111,11 @@ public sealed class AutoPlayer : Behaviour
         woundWatch.Clear();
         blockedUntil.Clear();
         motion.Clear();
-        Log.Debug($"Autoplay: level \"{level}\".");
+        if (Log.DebugEnabled)
+        {
+            Log.Debug($"Autoplay: level \"{level}\".");
+        }
+
         while (true)
         {
             if (!game.IsAlive() || game.LevelInfo is not { } info)
@@ -239,7 +243,11 @@ public sealed class AutoPlayer : Behaviour
 
         woundWatch.Clear();
         results.Add(result);
-        Log.Debug($"Autoplay: {result}");
+        if (Log.DebugEnabled)
+        {
+            Log.Debug($"Autoplay: {result}");
+        }
+
         LevelPlayed?.Invoke(result);
     }
 

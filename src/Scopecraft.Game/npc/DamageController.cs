@@ -53,14 +53,17 @@ public class DamageController : Behaviour, ITriggerEnterListener, ICollisionEnte
     /// <summary>Whether this object's own collider is a trigger; read by <see cref="Init"/>.</summary>
     public bool isTrigger;
 
+    // Room for a few victims is made with the component, while the level loads: the first hit of each pooled
+    // bullet would otherwise grow these lists during a shot.
+
     /// <summary>The damageable things of the current hit, reused from hit to hit.</summary>
-    public readonly List<IDamagableObject> damagables = [];
+    public readonly List<IDamagableObject> damagables = new(4);
 
     /// <summary>The destructible objects of the current hit, reused from hit to hit.</summary>
-    public readonly List<DestructableObjectController> demolishes = [];
+    public readonly List<DestructableObjectController> demolishes = new(4);
 
     // The collider each destructible was found by, for its fall-off distance.
-    private readonly List<Collider> demolishColliders = [];
+    private readonly List<Collider> demolishColliders = new(4);
     private readonly Collider[] sphereHits = new Collider[MaxSphereColliders];
 
     /// <summary>Raised by <see cref="Init"/>.</summary>

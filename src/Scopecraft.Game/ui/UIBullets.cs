@@ -1,4 +1,3 @@
-using System.Globalization;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.UI;
 
@@ -50,5 +49,5 @@ public class UIBullets : Behaviour, IUILogic
     public void HandleShoot(WeaponController weapon, BulletController bullet) => Show(weapon);
 
     private void Show(WeaponController weapon) =>
-        counter.Text = (weapon.Config.Ammunition - weapon.BulletsSpent).ToString(CultureInfo.InvariantCulture);
+        counter.Text = CountText.Of(weapon.Config.Ammunition - weapon.BulletsSpent);
 }

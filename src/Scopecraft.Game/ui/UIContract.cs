@@ -75,6 +75,6 @@ public class UIContract : Behaviour, IUILogic
             }
         }
 
-        targets.Text = alive.ToString(CultureInfo.InvariantCulture);
+        targets.Text = CountText.Of(alive);
     }
 }

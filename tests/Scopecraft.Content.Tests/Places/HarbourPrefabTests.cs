@@ -4,6 +4,7 @@ using Scopecraft.Content.Prefabs.Places.Harbour;
 using Scopecraft.Engine.Navigation;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Physics;
+using Scopecraft.Engine.Rendering;
 using Scopecraft.Testing;
 
 namespace Scopecraft.Content.Tests.Places;
@@ -139,5 +140,43 @@ public sealed class HarbourPrefabTests : IDisposable
         var copy = Host.World.Instantiate(stack.SceneObject);
         Host.Step();
         Assert.Equal(stack.Transform.Children.Count, copy.Transform.Children.Count);
+    }
+
+    [Fact]
+    public void The_built_pieces_carry_the_corners_indices_and_normals_the_mesh_works_out_itself()
+    {
+        var renderers = Named("Stack").GetComponentsInChildren<MeshRenderer>()
+            .Concat(Named("Ship").GetComponentsInChildren<MeshRenderer>())
+            .Where(r => r.mesh is { } m && m.triangles.Length > 0)
+            .ToList();
+        Assert.NotEmpty(renderers);
+        foreach (var renderer in renderers)
+        {
+            var built = renderer.mesh!;
+            var worked = new Mesh { vertices = [.. built.vertices], triangles = [.. built.triangles] };
+            worked.RecalculateNormals();
+            Assert.Equal(worked.vertices, built.vertices);
+            Assert.Equal(worked.triangles, built.triangles);
+            Assert.Equal(worked.normals, built.normals);
+        }
+    }
+
+    [Fact]
+    public void Stacks_laid_out_from_the_same_fields_share_their_meshes_and_a_changed_field_gets_a_mesh_of_its_own()
+    {
+        static Mesh MeshOf(ContainerStack stack, string piece) => stack.Transform.Find(piece)!.SceneObject.GetComponent<MeshRenderer>()!.mesh!;
+        var stack = Named("Stack").GetComponent<ContainerStack>()!;
+        var copy = Host.World.Instantiate(stack.SceneObject).GetComponent<ContainerStack>()!;
+        Host.Step();
+        var piece = Enumerable.Range(0, 8).Select(p => "Paint" + p).First(p => MeshOf(stack, p).triangles.Length > 0);
+        Assert.Same(MeshOf(stack, piece), MeshOf(copy, piece));
+        Assert.Equal(6.06f / 2f, MeshOf(copy, piece).Bounds.HalfSize.Z, 2);
+
+        // Longer boxes: the copy's bodies are built for its own length, and the first stack keeps its short ones.
+        copy.length = 12.19f;
+        copy.Layout();
+        var longer = Enumerable.Range(0, 8).Select(p => MeshOf(copy, "Paint" + p)).First(m => m.triangles.Length > 0);
+        Assert.Equal(12.19f / 2f, longer.Bounds.HalfSize.Z, 2);
+        Assert.Equal(6.06f / 2f, MeshOf(stack, piece).Bounds.HalfSize.Z, 2);
     }
 }

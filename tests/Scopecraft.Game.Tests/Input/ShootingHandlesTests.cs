@@ -45,6 +45,7 @@ public sealed class ShootingHandlesTests : IDisposable
     public void A_fire_touch_zooms_through_the_sight_aims_fires_on_release_and_zooms_out_after_twice_the_recoil_duration()
     {
         _level.Play(ShootingLevel.Rifle, EGameStage.Shooting, ShootingLevel.Scope);
+        _host.Capture.Clear();
 
         // Frame 1: the button's press is dispatched before the touch's start is read, so the touch zooms.
         _level.PressAimButton();
@@ -71,6 +72,9 @@ public sealed class ShootingHandlesTests : IDisposable
         Assert.Equal(60f, _level.FieldOfView);
         Assert.True(_level.Rig.DefaultShown);
         Assert.False(_level.Rig.ScopeShown);
+
+        // A zoom, a shot and the zoom-out happen all the time: they write debug lines at most.
+        Assert.DoesNotContain(_host.Capture.Entries, e => e.Level != LogLevel.Debug);
     }
 
     [Fact]

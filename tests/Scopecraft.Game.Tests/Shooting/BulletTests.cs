@@ -40,6 +40,32 @@ public sealed class BulletTests : HostedTest
     }
 
     [Fact]
+    public void Over_more_shots_than_the_pool_holds_every_copy_is_followed_once_and_every_ray_bullet_goes_back_on_its_hit()
+    {
+        var range = new ShootingRange(_host, copies: 3);
+        var car = Scenery.Destructible("Car", new Vector3(0, 1.5f, 20), 1_000_000f, new Vector3(4, 3, 2));
+        range.AimAt(car.Transform.Position);
+        var rifle = range.Arm(EWeaponShootType.SelfLoading, ShootingRange.Ray);
+        range.Config.ammunition = new IntTriple(0, 100, 100);
+
+        for (var shot = 1; shot <= 10; shot++)
+        {
+            Release(rifle);
+            Assert.Equal(0, rifle.ShootStrategy.AliveBulletsCount);
+            Assert.Empty(range.Out(ShootingRange.Ray));
+            _host.Step();
+        }
+
+        Assert.Equal(10f, rifle.BulletsSpent);
+        Assert.True(car.Health < 1_000_000f);
+        Assert.True(range.FreeListSound(ShootingRange.Ray));
+        foreach (var copy in range.Pool.pools[ShootingRange.Ray])
+        {
+            Assert.Single(copy.onDestroy!.GetInvocationList(), d => ReferenceEquals(d.Target, rifle.ShootStrategy));
+        }
+    }
+
+    [Fact]
     public void A_bullet_that_hits_nothing_flies_on_and_goes_back_when_its_lifetime_is_over_leaving_its_effect_there()
     {
         var range = new ShootingRange(Host);

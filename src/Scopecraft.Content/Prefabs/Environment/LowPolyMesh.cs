@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Scopecraft.Engine.Rendering;
 
@@ -11,13 +12,40 @@ namespace Scopecraft.Content.Prefabs.Environment;
 /// </summary>
 internal sealed class LowPolyMesh
 {
+    /// <summary>How many shared meshes are kept at most; the shipped levels need a few hundred.</summary>
+    public const int SharedCapacity = 2048;
+
+    private static readonly ConcurrentDictionary<string, Mesh> Kept = new(StringComparer.Ordinal);
+
+    // Three corners per face, never shared: the indices are the corners in order, so only the corners are kept.
     private readonly List<Vector3> _vertices = [];
-    private readonly List<int> _triangles = [];
+
+    // The shared mesh's name, and the mesh when an equal gathering was made before: then faces are not gathered
+    // again and ToMesh gives that mesh.
+    private readonly string? _key;
+    private readonly Mesh? _kept;
+
+    public LowPolyMesh()
+    {
+    }
+
+    private LowPolyMesh(string key, Mesh? kept)
+    {
+        _key = key;
+        _kept = kept;
+    }
+
+    /// <summary>
+    /// A gathering whose mesh is shared by every gathering under the same key: the key must name everything the faces
+    /// are made from. The first one gathers and keeps its mesh; the later ones skip gathering and give the kept mesh.
+    /// A shared mesh must never be changed.
+    /// </summary>
+    public static LowPolyMesh Shared(string key) => new(key, Kept.TryGetValue(key, out var mesh) ? mesh : null);
 
     /// <summary>Applied to every point added after it is set.</summary>
     public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
 
-    public int TriangleCount => _triangles.Count / 3;
+    public int TriangleCount => _kept is not null ? _kept.triangles.Length / 3 : _vertices.Count / 3;
 
     /// <summary>Sets <see cref="Placement"/> to a turn about y (degrees) then a move.</summary>
     public LowPolyMesh At(Vector3 offset, float yawDegrees = 0f)
@@ -194,10 +222,47 @@ internal sealed class LowPolyMesh
     }
 
     /// <summary>The mesh with one normal per face corner.</summary>
+    /// <remarks>
+    /// Written straight into the mesh's arrays, as working the normals out afterwards would give them (the corners are
+    /// split already): a level builds thousands of faces this way, and each copy of them would be garbage.
+    /// </remarks>
     public Mesh ToMesh()
     {
-        var mesh = new Mesh { vertices = [.. _vertices], triangles = [.. _triangles] };
-        mesh.RecalculateNormals();
+        if (_kept is not null)
+        {
+            return _kept;
+        }
+
+        var count = _vertices.Count - (_vertices.Count % 3);
+        var vertices = new Vector3[count];
+        var normals = new Vector3[count];
+        var triangles = new int[count];
+        for (var i = 0; i < count; i += 3)
+        {
+            var a = _vertices[i];
+            var b = _vertices[i + 1];
+            var c = _vertices[i + 2];
+
+            // Clockwise from the front in a left-handed space: (b - a) x (c - a) points out of the front.
+            var n = Vector3.Cross(b - a, c - a);
+            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            vertices[i] = a;
+            vertices[i + 1] = b;
+            vertices[i + 2] = c;
+            normals[i] = normals[i + 1] = normals[i + 2] = n;
+            triangles[i] = i;
+            triangles[i + 1] = i + 1;
+            triangles[i + 2] = i + 2;
+        }
+
+        var mesh = new Mesh { vertices = vertices, normals = normals, triangles = triangles };
+        mesh.MarkChanged();
+        if (_key is not null && Kept.Count < SharedCapacity)
+        {
+            // Two loads racing on one key keep the first: both meshes are equal.
+            return Kept.GetOrAdd(_key, mesh);
+        }
+
         return mesh;
     }
 
@@ -209,7 +274,11 @@ internal sealed class LowPolyMesh
 
     private void AddOriented(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
     {
-        var first = _vertices.Count;
+        if (_kept is not null)
+        {
+            return;
+        }
+
         _vertices.Add(a);
 
         // Clockwise from the front in the engine's left-handed space: (b - a) x (c - a) points out of the front.
@@ -224,8 +293,5 @@ internal sealed class LowPolyMesh
             _vertices.Add(b);
         }
 
-        _triangles.Add(first);
-        _triangles.Add(first + 1);
-        _triangles.Add(first + 2);
     }
 }

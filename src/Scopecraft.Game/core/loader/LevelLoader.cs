@@ -123,7 +123,11 @@ public sealed class LevelLoader : PersistentSingleton<LevelLoader>, ILevelSessio
     {
         ArgumentNullException.ThrowIfNull(scene);
         var settings = Settings;
-        Log.Debug("scene:" + scene.Name + " " + settings.CurrentSetting);
+        if (Log.DebugEnabled)
+        {
+            Log.Debug("scene:" + scene.Name + " " + settings.CurrentSetting);
+        }
+
         var current = settings.GetCurrentScene();
         if (Scenes.ActiveScene.Name != current)
         {

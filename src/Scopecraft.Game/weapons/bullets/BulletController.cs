@@ -46,7 +46,10 @@ public class BulletController : Behaviour
     private bool launchPending;
     private Vector3 launchForce;
 
-    private Action? damageHandler;
+    // Made with the component, while the level loads: a pooled copy is first switched on by a shot.
+    private readonly Action damageHandler;
+
+    public BulletController() => damageHandler = HandleDamage;
 
     public bool DestroyOnDamageDeal => destroyOnDamageDeal;
 
@@ -58,7 +61,6 @@ public class BulletController : Behaviour
         rigidbody = GetComponent<Rigidbody>();
         if (destroyOnDamageDeal && GetComponent<DamageController>() is { } receiver)
         {
-            damageHandler = HandleDamage;
             receiver.onDamageDealed += damageHandler;
         }
     }

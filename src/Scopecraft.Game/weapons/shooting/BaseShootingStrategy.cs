@@ -45,6 +45,16 @@ public abstract class BaseShootingStrategy
         this.muzzleTransform = muzzleTransform;
         this.bulletID = bulletID;
         bulletDestroyHandler = HandleBulletDestroy;
+
+        // The copies the pool holds now are followed at once, while the weapon is readied: the pool lends every
+        // copy in turn, and following one at its first shot would cost that shot an allocation.
+        if (ObjectsPool.Instance?.pools.TryGetValue(bulletID, out var free) == true)
+        {
+            foreach (var copy in free)
+            {
+                Follow(copy);
+            }
+        }
     }
 
     public bool IsShooting
@@ -179,16 +189,20 @@ public abstract class BaseShootingStrategy
             return null;
         }
 
-        if (followed.Add(copy))
-        {
-            copy.onDestroy += bulletDestroyHandler;
-        }
-
+        Follow(copy);
         aliveBullets.Add(bullet);
 
         // A ray receiver may deal its hit here, and a bullet that goes back on a hit leaves the alive list again.
         copy.GetComponent<DamageController>()?.Init(config.Damage);
         return bullet;
+    }
+
+    private void Follow(PoolObject copy)
+    {
+        if (followed.Add(copy))
+        {
+            copy.onDestroy += bulletDestroyHandler;
+        }
     }
 
     /// <summary>A bullet went back to the pool: it is no longer in flight.</summary>

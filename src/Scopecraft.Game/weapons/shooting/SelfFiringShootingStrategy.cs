@@ -16,11 +16,16 @@ public class SelfFiringShootingStrategy : BaseShootingStrategy
 
     protected readonly float startShootDelay;
 
-    /// <summary>The running firing routine, if any.</summary>
+    /// <summary>The firing routine: one for the weapon's life, idle between bursts, so a burst starts nothing new.</summary>
     protected Routine? shootProcess;
 
-    // Counts the starts and ends, so a routine knows when a listener of its shot has ended or restarted firing.
+    // Counts the starts and ends, so the routine knows when a listener of its shot has ended or restarted firing.
     private int burst;
+    private bool firing;
+    private float owed;
+
+    // The frame of the latest start: its time is not owed yet, as a routine started then would first run a frame later.
+    private int startFrame;
 
     public SelfFiringShootingStrategy(WeaponController weapon, WeaponConfig config, Transform muzzleTransform, string bulletID,
         float startShootDelay)
@@ -33,36 +38,46 @@ public class SelfFiringShootingStrategy : BaseShootingStrategy
 
     public override void Start()
     {
-        weapon.StopRoutine(shootProcess);
         burst++;
-        shootProcess = weapon.StartRoutine(ShootProcess(burst));
+        firing = true;
+        owed = -startShootDelay;
+        startFrame = weapon.SceneObject.World.Time.FrameCount;
+        if (shootProcess is null || shootProcess.IsDone)
+        {
+            shootProcess = weapon.StartRoutine(ShootProcess());
+        }
+
         IsShooting = true;
     }
 
     public override void Exit()
     {
-        weapon.StopRoutine(shootProcess);
         burst++;
-        shootProcess = null;
+        firing = false;
         IsShooting = false;
     }
 
     /// <summary>Stopping fires nothing more.</summary>
     public override void Cancel() => Exit();
 
-    /// <summary>Out of ammunition: the routine ends and shooting stops.</summary>
+    /// <summary>Out of ammunition: shooting stops.</summary>
     public override void CantShoot() => Exit();
 
     // Frame times are summed and every shot that has fallen due is fired, so the rate does not depend on the frame
     // rate (a wait per shot would round every interval up to whole frames).
-    private IEnumerator ShootProcess(int own)
+    private IEnumerator ShootProcess()
     {
         var time = weapon.SceneObject.World.Time;
-        var owed = -startShootDelay;
         while (true)
         {
             yield return null;
+            if (!firing || time.FrameCount == startFrame)
+            {
+                continue;
+            }
+
             owed += time.DeltaTime;
+            var own = burst;
             var fired = 0;
             while (owed >= -DueTolerance)
             {
@@ -75,7 +90,8 @@ public class SelfFiringShootingStrategy : BaseShootingStrategy
                 Shoot();
                 if (burst != own)
                 {
-                    yield break;
+                    // A listener ended or restarted firing: this burst fires no more.
+                    break;
                 }
 
                 fired++;

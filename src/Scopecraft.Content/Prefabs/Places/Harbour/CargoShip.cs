@@ -57,13 +57,14 @@ public sealed class CargoShip : LaidOutProp
 
     public override void Layout()
     {
+        var shapes = Shapes();
         var l = Math.Max(length, 20f);
         var b = Math.Max(beam, 5f);
         var f = Math.Max(freeboard, 1f);
         var bowStart = (l * 0.5f) - (b * 0.9f);
         var stern = -l * 0.5f;
 
-        var hull = new LowPolyMesh();
+        var hull = shapes.Of("hull");
         hull.Box(new Vector3(0f, (f - 1f) * 0.5f, (stern + bowStart) * 0.5f), new Vector3(b, f + 1f, bowStart - stern));
         var tip = new Vector3(0f, f, l * 0.5f);
         var tipLow = new Vector3(0f, -1f, (l * 0.5f) - 3f);
@@ -77,7 +78,7 @@ public sealed class CargoShip : LaidOutProp
         hull.TriangleFacing(new Vector3(-b * 0.5f, f, bowStart), new Vector3(b * 0.5f, f, bowStart), tip, Vector3.UnitY);
         Piece(SceneObject, "Hull", hull, hullColor, castShadow: true);
 
-        var band = new LowPolyMesh();
+        var band = shapes.Of("band");
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * ((b * 0.5f) + 0.03f);
@@ -88,13 +89,13 @@ public sealed class CargoShip : LaidOutProp
             new(-b * 0.5f, 0.9f, stern - 0.03f), -Vector3.UnitZ);
         Piece(SceneObject, "Waterline", band, Antifouling);
 
-        var deck = new LowPolyMesh();
+        var deck = shapes.Of("deck");
         deck.QuadFacing(new(-b * 0.5f + 0.3f, f + 0.02f, stern + 0.3f), new(b * 0.5f - 0.3f, f + 0.02f, stern + 0.3f),
             new(b * 0.5f - 0.3f, f + 0.02f, bowStart), new(-b * 0.5f + 0.3f, f + 0.02f, bowStart), Vector3.UnitY);
         Piece(SceneObject, "Deck", deck, DeckColor);
 
         // Railing round the open deck: posts and a top rail along both sides.
-        var rail = new LowPolyMesh();
+        var rail = shapes.Of("rail");
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * ((b * 0.5f) - 0.15f);
@@ -107,7 +108,7 @@ public sealed class CargoShip : LaidOutProp
         }
 
         // The superstructure: three decks stepping in, the bridge on top with its wings.
-        var house = new LowPolyMesh();
+        var house = shapes.Of("house");
         var front = BridgeFront;
         house.Box(new Vector3(0f, f + 3f, (stern + 2f + front) * 0.5f), new Vector3(b - 2f, 6f, front - stern - 2f));
         house.Box(new Vector3(0f, f + 7.5f, (stern + 3f + front) * 0.5f), new Vector3(b - 4f, 3f, front - stern - 3f));
@@ -117,7 +118,7 @@ public sealed class CargoShip : LaidOutProp
         Piece(SceneObject, "Superstructure", house, superstructureColor, castShadow: true);
         Piece(SceneObject, "Railing", rail, Rail);
 
-        var glass = new LowPolyMesh();
+        var glass = shapes.Of("glass");
         foreach (var (y, inset) in new[] { (f + 10.4f, 0f), (f + 7.7f, 0f), (f + 4.5f, 0f), (f + 2f, 0f) })
         {
             var z = (y > f + 10f ? front : front) + 0.03f + inset;
@@ -130,16 +131,16 @@ public sealed class CargoShip : LaidOutProp
 
         Piece(SceneObject, "Windows", glass, Glass);
 
-        var funnel = new LowPolyMesh();
+        var funnel = shapes.Of("funnel");
         funnel.Box(new Vector3(0f, f + 14f, stern + 6f), new Vector3(3.4f, 5f, 4f));
         Piece(SceneObject, "Funnel", funnel, funnelColor, castShadow: true);
-        var cap = new LowPolyMesh();
+        var cap = shapes.Of("cap");
         cap.Box(new Vector3(0f, f + 16.8f, stern + 6f), new Vector3(3.5f, 0.6f, 4.1f));
         Piece(SceneObject, "FunnelTop", cap, new Color(0.3f, 0.29f, 0.28f));
 
         // Hatch covers forward of the bridge, with containers on them: short bays, gaps between, to leave deck to walk.
-        var loads = Cargo.Select(_ => new LowPolyMesh()).ToArray();
-        var hatches = new LowPolyMesh();
+        var loads = Cargo.Select((_, p) => shapes.Of("Cargo" + p)).ToArray();
+        var hatches = shapes.Of("hatches");
         var bay = 0;
         for (var z = front + 5f; z + 7f < bowStart; z += 9f, bay++)
         {

@@ -56,11 +56,12 @@ public sealed class ContainerStack : LaidOutProp
 
     public override void Layout()
     {
+        var shapes = Shapes();
         Columns = Parse(tiers);
         var l = Math.Max(length, 2f);
         var span = (Columns.Count * Width) + ((Columns.Count - 1) * Gap);
-        var bodies = Paints.Select(_ => new LowPolyMesh()).ToArray();
-        var ribs = Paints.Select(_ => new LowPolyMesh()).ToArray();
+        var bodies = Paints.Select((_, p) => shapes.Of("Paint" + p)).ToArray();
+        var ribs = Paints.Select((_, p) => shapes.Of("Ribs" + p)).ToArray();
 
         for (var c = 0; c < Columns.Count; c++)
         {

@@ -61,6 +61,7 @@ public sealed class Quay : LaidOutProp
 
     public override void Layout()
     {
+        var shapes = Shapes();
         var w = Math.Max(width, 1f);
         var l = Math.Max(length, 1f);
         var h = Math.Max(height, 0.2f) + 0.6f;
@@ -70,12 +71,12 @@ public sealed class Quay : LaidOutProp
         Place(Part(SceneObject, "Wall", MeshShape.Cube), new Vector3(0.02f, -0.2f - (h * 0.5f), 0f), new Vector3(w - 0.04f, h, l), wallColor);
 
         // The capping stones along the edge, a shade lighter, and the joints of the wall's courses, a shade darker.
-        var coping = new LowPolyMesh();
+        var coping = shapes.Of("coping");
         coping.Box(new Vector3(edge - 0.35f, 0.04f, 0f), new Vector3(0.72f, 0.1f, l));
         coping.Box(new Vector3(edge + 0.02f, -0.25f, 0f), new Vector3(0.08f, 0.5f, l));
         Piece(SceneObject, "Coping", coping, Shade(color, 1.12f));
 
-        var joints = new LowPolyMesh();
+        var joints = shapes.Of("joints");
         for (var y = -0.9f; y > -0.2f - h; y -= 0.7f)
         {
             joints.QuadFacing(new(edge + 0.015f, y - 0.03f, -l * 0.5f), new(edge + 0.015f, y + 0.03f, -l * 0.5f),
@@ -84,14 +85,14 @@ public sealed class Quay : LaidOutProp
 
         Piece(SceneObject, "Joints", joints, Shade(wallColor, 0.72f));
 
-        var line = new LowPolyMesh();
+        var line = shapes.Of("line");
         line.QuadFacing(new(edge - 1.05f, 0.006f, -l * 0.5f), new(edge - 0.85f, 0.006f, -l * 0.5f),
             new(edge - 0.85f, 0.006f, l * 0.5f), new(edge - 1.05f, 0.006f, l * 0.5f), Vector3.UnitY);
         Piece(SceneObject, "SafetyLine", line, Safety);
 
         // The crane rails: a steel bar in a dark channel, each side of the gauge.
-        var rails = new LowPolyMesh();
-        var channels = new LowPolyMesh();
+        var rails = shapes.Of("rails");
+        var channels = shapes.Of("channels");
         if (railGauge > 0f)
         {
             foreach (var x in new[] { edge - railInset, edge - railInset - railGauge })
@@ -105,8 +106,8 @@ public sealed class Quay : LaidOutProp
         Piece(SceneObject, "RailBeds", channels, Shade(color, 0.62f));
         Piece(SceneObject, "Rails", rails, new Color(0.5f, 0.5f, 0.52f));
 
-        var iron = new LowPolyMesh();
-        var rubber = new LowPolyMesh();
+        var iron = shapes.Of("iron");
+        var rubber = shapes.Of("rubber");
         foreach (var z in Along(l, bollardSpacing))
         {
             iron.Box(new Vector3(edge - 0.45f, 0.35f, z), new Vector3(0.32f, 0.6f, 0.32f));

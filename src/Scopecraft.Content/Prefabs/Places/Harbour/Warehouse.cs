@@ -42,6 +42,7 @@ public sealed class Warehouse : LaidOutProp
 
     public override void Layout()
     {
+        var shapes = Shapes();
         var w = Math.Max(width, 2f);
         var d = Math.Max(depth, 2f);
         var h = Math.Max(height, 2f);
@@ -49,7 +50,7 @@ public sealed class Warehouse : LaidOutProp
 
         Place(Part(SceneObject, "Walls", MeshShape.Cube), new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), color);
 
-        var roof = new LowPolyMesh();
+        var roof = shapes.Of("roof");
         const float Eave = 0.5f;
         var ridge = new Vector3(0f, h + rise, 0f);
         foreach (var side in new[] { -1f, 1f })
@@ -62,7 +63,7 @@ public sealed class Warehouse : LaidOutProp
 
         Piece(SceneObject, "Roof", roof, roofColor, castShadow: true);
 
-        var gables = new LowPolyMesh();
+        var gables = shapes.Of("gables");
         foreach (var end in new[] { -1f, 1f })
         {
             var z = end * d * 0.5f;
@@ -72,7 +73,7 @@ public sealed class Warehouse : LaidOutProp
         Piece(SceneObject, "Gables", gables, color);
 
         // Corrugation on the long walls, a shade darker; doors and their frames on the quay side.
-        var ribs = new LowPolyMesh();
+        var ribs = shapes.Of("ribs");
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * ((w * 0.5f) + 0.02f);
@@ -85,8 +86,8 @@ public sealed class Warehouse : LaidOutProp
         ribs.Box(new Vector3(0f, 0.3f, 0f), new Vector3(w + 0.1f, 0.6f, d + 0.1f));
         Piece(SceneObject, "Ribs", ribs, Shade(color, 0.8f));
 
-        var doorsMesh = new LowPolyMesh();
-        var glass = new LowPolyMesh();
+        var doorsMesh = shapes.Of("doorsMesh");
+        var glass = shapes.Of("glass");
         var front = (w * 0.5f) + 0.05f;
         var doorHeight = Math.Min(h - 2f, 5f);
         if (doors > 0)
@@ -111,7 +112,7 @@ public sealed class Warehouse : LaidOutProp
         Piece(SceneObject, "Windows", glass, Glass);
 
         // The slats of the roller doors.
-        var slats = new LowPolyMesh();
+        var slats = shapes.Of("slats");
         if (doors > 0)
         {
             var spacing = d / doors;

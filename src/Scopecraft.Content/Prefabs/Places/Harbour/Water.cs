@@ -39,9 +39,10 @@ public sealed class Water : LaidOutProp
 
     public override void Layout()
     {
+        var shapes = Shapes();
         Place(Part(SceneObject, "Surface", MeshShape.Plane), Vector3.Zero, new Vector3(width, 1f, length), color);
 
-        var ripples = new LowPolyMesh();
+        var ripples = shapes.Of("ripples");
         var extent = Math.Min(rippleExtent, Math.Min(width, length) * 0.5f);
         var count = (int)Math.Min(1500f, extent * extent * 0.02f);
         for (var i = 0; i < count; i++)

@@ -42,7 +42,7 @@ public sealed class BulletTests : HostedTest
     [Fact]
     public void Over_more_shots_than_the_pool_holds_every_copy_is_followed_once_and_every_ray_bullet_goes_back_on_its_hit()
     {
-        var range = new ShootingRange(_host, copies: 3);
+        var range = new ShootingRange(Host, copies: 3);
         var car = Scenery.Destructible("Car", new Vector3(0, 1.5f, 20), 1_000_000f, new Vector3(4, 3, 2));
         range.AimAt(car.Transform.Position);
         var rifle = range.Arm(EWeaponShootType.SelfLoading, ShootingRange.Ray);
@@ -50,10 +50,10 @@ public sealed class BulletTests : HostedTest
 
         for (var shot = 1; shot <= 10; shot++)
         {
-            Release(rifle);
+            rifle.PullTrigger();
             Assert.Equal(0, rifle.ShootStrategy.AliveBulletsCount);
             Assert.Empty(range.Out(ShootingRange.Ray));
-            _host.Step();
+            Host.Step();
         }
 
         Assert.Equal(10f, rifle.BulletsSpent);

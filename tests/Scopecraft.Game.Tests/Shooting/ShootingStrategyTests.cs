@@ -79,36 +79,36 @@ public sealed class ShootingStrategyTests : HostedTest
     [Fact]
     public void Every_burst_waits_the_start_delay_afresh_and_a_weapon_switched_off_and_on_fires_again()
     {
-        var range = new ShootingRange(_host, copies: 8);
+        var range = new ShootingRange(Host, copies: 8);
         var gun = range.Arm(EWeaponShootType.SelfFiring);
         var shots = new List<float>();
-        gun.ShootStrategy.onShoot += (_, _) => shots.Add(_host.GameTime);
+        gun.ShootStrategy.onShoot += (_, _) => shots.Add(Host.GameTime);
 
         // A tap shorter than the delay fires nothing, then or later.
         gun.Shoot(true);
-        _host.StepSeconds(0.2f);
+        Host.StepSeconds(0.2f);
         gun.Shoot(false);
-        _host.StepSeconds(1f);
+        Host.StepSeconds(1f);
         Assert.Empty(shots);
 
         // Held 0.7 s: the shot at 0.4 s, and the next would be at 0.9 s.
         for (var burst = 1; burst <= 3; burst++)
         {
-            var pressed = _host.GameTime;
+            var pressed = Host.GameTime;
             gun.Shoot(true);
-            _host.StepSeconds(0.7f);
+            Host.StepSeconds(0.7f);
             gun.Shoot(false);
-            _host.StepSeconds(0.6f);
+            Host.StepSeconds(0.6f);
             Assert.Equal(burst, shots.Count);
             Assert.Equal(0.4f, shots[^1] - pressed, 0.02f);
         }
 
         gun.SceneObject.SetActive(false);
-        _host.Step();
+        Host.Step();
         gun.SceneObject.SetActive(true);
-        var again = _host.GameTime;
+        var again = Host.GameTime;
         gun.Shoot(true);
-        _host.StepSeconds(0.45f);
+        Host.StepSeconds(0.45f);
         Assert.Equal(4, shots.Count);
         Assert.Equal(0.4f, shots[^1] - again, 0.02f);
     }

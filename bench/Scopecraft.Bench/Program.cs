@@ -6,7 +6,7 @@ namespace Scopecraft.Bench;
 public static class Program
 {
     /// <summary>
-    /// BenchmarkDotNet suites, or with <c>probe switch [count] [--verbose] [--soak]</c> or <c>probe play [frames] [--types]</c> a probe that times whole frames of the shipped game.
+    /// BenchmarkDotNet suites, or with <c>probe switch [count] [--verbose] [--soak]</c>, <c>probe play [frames] [--types]</c> or <c>probe crowd [frames]</c> a probe that times whole frames of the shipped game.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -18,11 +18,14 @@ public static class Program
                 case "switch":
                     LevelSwitchProbe.Run(count > 0 ? count : 24, args.Contains("--verbose"), args.Contains("--soak"));
                     return;
+                case "crowd":
+                    CrowdProbe.Run(count > 0 ? count : 600);
+                    return;
                 case "play":
                     PlayProbe.Run(count > 0 ? count : 1200, args.Contains("--types"));
                     return;
                 default:
-                    Console.Error.WriteLine("probes: switch [count] [--verbose] [--soak] | play [frames] [--types]");
+                    Console.Error.WriteLine("probes: switch [count] [--verbose] [--soak] | play [frames] [--types] | crowd [frames]");
                     Environment.Exit(2);
                     return;
             }

@@ -144,8 +144,9 @@ internal sealed class TriggerSensors
     }
 
     /// <summary>
-    /// Whether any trigger's box meets the box of the body's shapes swept from where they were to where they are (the
-    /// sweep keeps the end orientation throughout, as its cast does), with a little room for the cast's own tolerance.
+    /// Whether any trigger's box meets the box round the body's path this step, widened by how far its solid shapes
+    /// reach from its origin (so it holds the shapes swept in any orientation), with a little room for the cast's own
+    /// tolerance.
     /// </summary>
     private bool SweepMayMeetTrigger(PhysicsBody body)
     {
@@ -154,10 +155,28 @@ internal sealed class TriggerSensors
             return false;
         }
 
-        const float room = 0.01f;
-        var orientation = body.J.Orientation;
-        var position = body.J.Position;
-        var back = body.PreviousPosition - position;
+        var reach = body.SolidReach >= 0f ? body.SolidReach : body.SolidReach = SolidReachOf(body);
+        var grow = new JVector(reach + 0.01f, reach + 0.01f, reach + 0.01f);
+        var (from, to) = (body.PreviousPosition, body.J.Position);
+        var min = JVector.Min(from, to) - grow;
+        var max = JVector.Max(from, to) + grow;
+        for (var t = 0; t < _triggerBoxes.Count; t++)
+        {
+            var box = _triggerBoxes[t];
+            if (min.X <= box.Max.X && max.X >= box.Min.X && min.Y <= box.Max.Y && max.Y >= box.Min.Y &&
+                min.Z <= box.Max.Z && max.Z >= box.Min.Z)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The farthest any point of the body's solid shapes lies from its origin (a turn moves none further).</summary>
+    private static float SolidReachOf(PhysicsBody body)
+    {
+        var reach = 0f;
         foreach (var collider in body.Colliders)
         {
             if (collider.BuiltTrigger)
@@ -167,22 +186,13 @@ internal sealed class TriggerSensors
 
             foreach (var shape in collider.Shapes)
             {
-                shape.CalculateBoundingBox(orientation, position, out var end);
-                var min = JVector.Min(end.Min, end.Min + back) - new JVector(room, room, room);
-                var max = JVector.Max(end.Max, end.Max + back) + new JVector(room, room, room);
-                for (var t = 0; t < _triggerBoxes.Count; t++)
-                {
-                    var box = _triggerBoxes[t];
-                    if (min.X <= box.Max.X && max.X >= box.Min.X && min.Y <= box.Max.Y && max.Y >= box.Min.Y &&
-                        min.Z <= box.Max.Z && max.Z >= box.Min.Z)
-                    {
-                        return true;
-                    }
-                }
+                shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+                var corner = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max));
+                reach = MathF.Max(reach, corner.Length());
             }
         }
 
-        return false;
+        return reach;
     }
 
     private void Sense(Collider collider, PhysicsBody body, bool triggersOnly)

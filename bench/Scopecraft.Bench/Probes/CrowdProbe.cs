@@ -6,8 +6,8 @@ namespace Scopecraft.Bench.Probes;
 
 /// <summary>
 /// Frame by frame timings of the crowd benchmarks' levels, for the spread a benchmark's averages hide (a frame with a
-/// physics step against one without) and for a profiler to attach to: the walking agents at 50 and 200 (at once and
-/// after a long walk), the 200
+/// physics step against one without) and for a profiler to attach to: the walking agents at 50 and 200, to spots they share
+/// and to spots of their own (at once and after a long walk), the 200
 /// people of the shipped prefab walking with everything on, then the same people all fleeing for the exits, and the
 /// level once they have gone, each with the frame's physics step (bodies, triggers), per-frame pass (people and
 /// navigation) and late pass (animation) apart. Run: <c>dotnet run -c Release --project bench/Scopecraft.Bench -- probe crowd [frames]</c>.
@@ -16,17 +16,20 @@ internal static class CrowdProbe
 {
     public static void Run(int frames)
     {
-        foreach (var agents in new[] { 50, 200 })
+        foreach (var destinations in new[] { "Shared", "Own" })
         {
-            var navigation = new NavigationBenchmarks { Agents = agents };
-            navigation.Setup();
-            Report($"walking agents {agents}", Time(frames, navigation.WalkFrame));
+            foreach (var agents in new[] { 50, 200 })
+            {
+                var navigation = new NavigationBenchmarks { Agents = agents, Destinations = destinations };
+                navigation.Setup();
+                Report($"walking agents {agents}, {destinations.ToLowerInvariant()} destinations", Time(frames, navigation.WalkFrame));
 
-            // A benchmark's run goes on for tens of thousands of frames, long enough for the crowd to settle into
-            // whatever knots it forms.
-            Time(20_000, navigation.WalkFrame);
-            Report($"walking agents {agents}, 20,000 frames on", Time(frames, navigation.WalkFrame));
-            navigation.Cleanup();
+                // A benchmark's run goes on for tens of thousands of frames, long enough for the crowd to settle into
+                // whatever knots it forms.
+                Time(20_000, navigation.WalkFrame);
+                Report("  20,000 frames on", Time(frames, navigation.WalkFrame));
+                navigation.Cleanup();
+            }
         }
 
         foreach (var mode in new[] { "Full", "Level" })

@@ -123,9 +123,9 @@ public sealed class ContactTests : IDisposable
     [Fact]
     public void A_fast_solid_body_is_heard_by_a_trigger_that_only_one_of_its_colliders_passes_through()
     {
-        // Two balls 6 m apart on one body, whose middle passes well clear of the gate in the way of one ball. Ten
+        // Two balls 6 m apart on one body (whose frame sits on the first), the gate in the way of the second only. Ten
         // metres a step: the plate is passed between two steps, so only the sweep of that ball can find it.
-        var gate = Build.Box("Gate", new Vector3(3, 0, 15), new Vector3(1, 1, 0.3f), trigger: true);
+        var gate = Build.Box("Gate", new Vector3(-3, 0, 15), new Vector3(1, 1, 0.3f), trigger: true);
         var gateProbe = gate.Probe();
         var ball = Build.Sphere("Balls", Vector3.Zero, 0.2f);
         ball.center = new Vector3(3, 0, 0);
@@ -136,7 +136,7 @@ public sealed class ContactTests : IDisposable
 
         _host.StepFixed(3);
 
-        Assert.Same(ball, Assert.Single(gateProbe.Of("TriggerEnter")).Other);
+        Assert.Same(other, Assert.Single(gateProbe.Of("TriggerEnter")).Other);
     }
 
     [Fact]

@@ -11,6 +11,12 @@ namespace Scopecraft.Bench;
 /// (each given a new destination across the level when it arrives, so re-planning is part of the frame), one path
 /// query across the level, and building the walkable grid. A frame of walking must allocate nothing.
 /// </summary>
+/// <remarks>
+/// Shared: the agents take turns at 64 spots. Two agents bound for the same spot cannot both stand on it, so neither
+/// arrives, and with 200 agents nearly all of them end up pressed into knots round the spots for good: the frame then
+/// measures a standing jam more than a walk. Own: every agent walks between spots of its own, none closer than a
+/// metre to another, so a crowd of any size keeps walking, passing others all the way.
+/// </remarks>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
 {
@@ -29,6 +35,9 @@ public class NavigationBenchmarks
     [Params(50, 200)]
     public int Agents { get; set; }
 
+    [Params("Shared", "Own")]
+    public string Destinations { get; set; } = "Shared";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -39,12 +48,13 @@ public class NavigationBenchmarks
         NavWorld.SetGrid(grid);
 
         // Destinations on a ring of walkable spots; each agent walks from spot to spot across the level.
+        var own = Destinations == "Own";
         var random = new Random(7);
         var found = new List<Vector3>();
-        while (found.Count < 64)
+        while (found.Count < (own ? 2 * Agents : 64))
         {
             var probe = new Vector3((float)((random.NextDouble() * 2) - 1) * (Half - 2), 0, (float)((random.NextDouble() * 2) - 1) * (Half - 2));
-            if (grid.SamplePosition(probe, 0.5f, out var hit))
+            if (grid.SamplePosition(probe, 0.5f, out var hit) && (!own || found.TrueForAll(f => Vector3.Distance(f, hit.Position) >= 1f)))
             {
                 found.Add(hit.Position);
             }
@@ -56,10 +66,10 @@ public class NavigationBenchmarks
         for (var i = 0; i < Agents; i++)
         {
             var body = new SceneObject(world, "Walker " + i);
-            body.Transform.Position = spots[i % spots.Length] + new Vector3(0.7f * (i / spots.Length), 0, 0);
+            body.Transform.Position = own ? spots[2 * i] : spots[i % spots.Length] + new Vector3(0.7f * (i / spots.Length), 0, 0);
             agents[i] = body.AddComponent<NavAgent>();
             agents[i].AvoidancePriority = 40 + (i % 40);
-            nextSpot[i] = (i * 7 + 13) % spots.Length;
+            nextSpot[i] = own ? (2 * i) + 1 : (i * 7 + 13) % spots.Length;
             agents[i].SetDestination(spots[nextSpot[i]]);
         }
 
@@ -82,7 +92,8 @@ public class NavigationBenchmarks
             var agent = agents[i];
             if (agent.RemainingDistance < 0.1f)
             {
-                nextSpot[i] = (nextSpot[i] + 17) % spots.Length;
+                // Own: back and forth between the agent's two spots, which lie anywhere on the level.
+                nextSpot[i] = Destinations == "Own" ? nextSpot[i] ^ 1 : (nextSpot[i] + 17) % spots.Length;
                 agent.SetDestination(spots[nextSpot[i]]);
             }
         }

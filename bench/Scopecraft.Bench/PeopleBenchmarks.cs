@@ -15,9 +15,12 @@ namespace Scopecraft.Bench;
 /// parked cars, each looping a route of four points through its neighbours' ways, in the shooting stage: a whole
 /// frame (people, navigation, animation, physics), the same frame with the bodies' animation off, without bodies and
 /// with everyone standing still, the animation of all 200 bodies on its own, and one path query across the level. A
-/// frame of steady walking must allocate nothing.
+/// frame of steady walking must allocate nothing. The level as shipped adds what a real level has round the people:
+/// four exit areas (triggers that sense every step) and people who may flee; the whole frame of it is the figure
+/// that counts, the others show where its time goes.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [ShortRunJob]
 public class PeopleBenchmarks
 {
@@ -25,6 +28,7 @@ public class PeopleBenchmarks
     private const float Half = 30f;
 
     private readonly NavPath path = new();
+    private readonly List<AIController> npcs = [];
     private World world = null!;
     private ManualTimeSource clock = null!;
     private Animator[] animators = [];
@@ -32,10 +36,11 @@ public class PeopleBenchmarks
     private int query;
 
     /// <summary>
-    /// Full: walking and animated. Unanimated: walking, bodies not animated (their bones still carried along). Agents:
-    /// walking without bodies (navigation and the people's own logic alone). Still: everyone standing, unanimated.
+    /// Level: walking and animated among exit areas, free to flee. Full: walking and animated. Unanimated: walking,
+    /// bodies not animated (their bones still carried along). Agents: walking without bodies (navigation and the
+    /// people's own logic alone). Still: everyone standing, unanimated.
     /// </summary>
-    [Params("Full", "Unanimated", "Agents", "Still")]
+    [Params("Level", "Full", "Unanimated", "Agents", "Still")]
     public string Mode { get; set; } = "Full";
 
     [GlobalSetup]
@@ -57,7 +62,12 @@ public class PeopleBenchmarks
         navigation.AddComponent<NavMeshBaker>();
         navigation.SetActive(true);
 
-        var npcs = new List<AIController>();
+        if (Mode == "Level")
+        {
+            Exits();
+        }
+
+        npcs.Clear();
         var found = new List<Vector3>();
         for (var i = 0; i < People; i++)
         {
@@ -66,6 +76,7 @@ public class PeopleBenchmarks
             person.Transform.Position = start;
             var npc = person.GetComponent<AIController>()!;
             npc.moveType = EMoveType.Loop;
+            npc.canFlee = Mode == "Level";
             npc.points = [.. new[] { new Vector3(0, 0, 0), new Vector3(5, 0, 3), new Vector3(0, 0, 6), new Vector3(-5, 0, 3) }
                 .Select(offset =>
                 {
@@ -82,7 +93,7 @@ public class PeopleBenchmarks
         EventManagerObjectExtension.OnEvent(null, EventsGame.OnLevelInfoCreated, info);
         info.Stage = EGameStage.Shooting;
         animators = [.. npcs.Select(n => n.GetComponentInChildren<Animator>()!)];
-        if (Mode != "Full")
+        if (Mode is not ("Full" or "Level"))
         {
             Array.ForEach(animators, a => a.Enabled = false);
         }
@@ -116,6 +127,14 @@ public class PeopleBenchmarks
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();
 
+    internal World World => world;
+
+    /// <summary>People still in the level (those who fled to an exit are gone).</summary>
+    internal int PeopleLeft => npcs.Count(n => n.SceneObject.ActiveInHierarchy);
+
+    /// <summary>Everyone runs for the exit nearest them, as at a shot.</summary>
+    internal void Flee() => npcs.ForEach(n => n.HandleShoot(null!, null!));
+
     /// <summary>One frame of the level.</summary>
     [Benchmark]
     public void Frame()
@@ -141,6 +160,25 @@ public class PeopleBenchmarks
         query = (query + 1) % spots.Length;
         NavWorld.FindPath(spots[query], spots[(query + (spots.Length / 2) + 3) % spots.Length], path);
         return path.Count;
+    }
+
+    /// <summary>An exit area at each corner of the square, laid out as the shipped levels lay theirs.</summary>
+    private void Exits()
+    {
+        var exits = new SceneObject(world, "LeavePoints");
+        var areas = new List<BoxCollider>();
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            var area = new SceneObject(world, "Exit") { Layer = Layers.IgnoreRaycast };
+            area.Transform.SetParent(exits.Transform, false);
+            area.Transform.Position = new Vector3(x * (Half - 3), 0.5f, z * (Half - 3));
+            var box = area.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(3.2f, 1f, 3.2f);
+            areas.Add(box);
+        }
+
+        exits.AddComponent<LeavePointManager>().leaveAreas = [.. areas];
     }
 
     private void Box(string name, Vector3 position, Vector3 size)

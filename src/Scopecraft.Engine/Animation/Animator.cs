@@ -94,6 +94,28 @@ public sealed class Animator : Behaviour
 
     public float GetFloat(string name) => Get(name, GraphParameterKind.Float);
 
+    /// <summary>
+    /// A float parameter for a pose source that reads it every frame: the graph it was last found in and its slot are
+    /// kept by the caller, so the name is looked up again only when this animator plays another graph.
+    /// </summary>
+    internal float ReadFloat(string name, ref AnimationGraph? foundIn, ref int slot)
+    {
+        Bind();
+        if (_bound is not null && ReferenceEquals(foundIn, _bound))
+        {
+            return _values[slot];
+        }
+
+        var parameter = Parameter(name, GraphParameterKind.Float);
+        if (parameter is null)
+        {
+            return 0f;
+        }
+
+        (foundIn, slot) = (_bound, parameter.Index);
+        return _values[slot];
+    }
+
     public void SetInt(string name, int value) => Set(name, GraphParameterKind.Int, value);
 
     public int GetInt(string name) => (int)Get(name, GraphParameterKind.Int);

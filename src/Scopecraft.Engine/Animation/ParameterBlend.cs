@@ -9,6 +9,10 @@ public sealed class ParameterBlend : IPoseSource
 {
     private readonly List<(float Threshold, IPoseSource Source)> _entries = [];
 
+    // Where the parameter was last found: every animator playing the same graph finds it in the same slot.
+    private AnimationGraph? _foundIn;
+    private int _slot;
+
     public ParameterBlend(string parameter, bool loop = true)
     {
         Parameter = parameter ?? throw new ArgumentNullException(nameof(parameter));
@@ -70,7 +74,7 @@ public sealed class ParameterBlend : IPoseSource
 
     private void Locate(Animator animator, out int a, out int b, out float weight)
     {
-        var value = animator.GetFloat(Parameter);
+        var value = animator.ReadFloat(Parameter, ref _foundIn, ref _slot);
         var last = _entries.Count - 1;
         weight = 0f;
         if (value <= _entries[0].Threshold)

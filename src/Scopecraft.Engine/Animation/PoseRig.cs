@@ -15,6 +15,13 @@ internal sealed class PoseRig
     private readonly List<Transform?> _bones = [];
     private readonly Stack<Pose> _scratch = new();
 
+    // The names asked for, in the order first asked, with their indices: a pose source asks for the same few names,
+    // mostly the same string instances, every frame, and a glance down this list beats hashing each name.
+    private string[] _askedNames = new string[16];
+    private int[] _askedIndex = new int[16];
+    private int _askedCount;
+    private int _lastAsked;
+
     public PoseRig(Transform root) => _root = root;
 
     public int Count => _bones.Count;
@@ -30,6 +37,42 @@ internal sealed class PoseRig
     /// the first object of that name beneath it (depth first). -1 (warned once) when there is none.
     /// </summary>
     public int IndexOf(string name)
+    {
+        // Sources ask in the same order every frame: the name after the last one asked is the likeliest.
+        var next = _lastAsked + 1 < _askedCount ? _lastAsked + 1 : 0;
+        if (_askedCount > 0 && ReferenceEquals(_askedNames[next], name))
+        {
+            _lastAsked = next;
+            return _askedIndex[next];
+        }
+
+        for (var i = 0; i < _askedCount; i++)
+        {
+            if (ReferenceEquals(_askedNames[i], name))
+            {
+                _lastAsked = i;
+                return _askedIndex[i];
+            }
+        }
+
+        var index = Find(name);
+        if (_askedCount < 64)
+        {
+            if (_askedCount == _askedNames.Length)
+            {
+                Array.Resize(ref _askedNames, _askedCount * 2);
+                Array.Resize(ref _askedIndex, _askedCount * 2);
+            }
+
+            _askedNames[_askedCount] = name;
+            _askedIndex[_askedCount] = index;
+            _lastAsked = _askedCount++;
+        }
+
+        return index;
+    }
+
+    private int Find(string name)
     {
         if (_index.TryGetValue(name, out var index))
         {

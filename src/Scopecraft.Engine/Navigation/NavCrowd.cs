@@ -187,6 +187,12 @@ internal sealed class NavCrowd
         var home = BucketOf(position);
         int hx = home % _bucketsX, hz = home / _bucketsX;
         var rings = Math.Max(Math.Max(hx - x0, x1 - hx), Math.Max(hz - z0, z1 - hz));
+
+        // Everything past ring r lies at least r buckets plus the gap to the nearest side of the home bucket away
+        // (none for a point off the grid's edge, whose bucket is the nearest one): in a dense knot the nearest few are
+        // often all found before the first ring round it is needed.
+        float inX = position.X - _bucketX0 - (hx * BucketSize), inZ = position.Z - _bucketZ0 - (hz * BucketSize);
+        var gap = MathF.Max(MathF.Min(MathF.Min(inX, BucketSize - inX), MathF.Min(inZ, BucketSize - inZ)), 0f);
         for (var ring = 0; ring <= rings; ring++)
         {
             for (var bz = Math.Max(hz - ring, z0); bz <= Math.Min(hz + ring, z1); bz++)
@@ -225,8 +231,9 @@ internal sealed class NavCrowd
                 }
             }
 
-            var beyond = ring * BucketSize;
-            if (found == MaxNeighbours && beyond * beyond >= nearestDistance[found - 1])
+            // A hair short of the true bound, so rounding never leaves out one that is as near as the farthest kept.
+            var beyond = (ring * BucketSize) + gap - 1e-4f;
+            if (found == MaxNeighbours && beyond > 0f && beyond * beyond > nearestDistance[found - 1])
             {
                 break;
             }
@@ -293,6 +300,12 @@ internal sealed class NavCrowd
         for (var round = 0; round < SeparationRounds; round++)
         {
             Sort(grid);
+            for (var i = 0; i < _agents.Count; i++)
+            {
+                var position = _agents[i].Location.Position;
+                (_x[i], _z[i]) = (position.X, position.Z);
+            }
+
             var any = false;
             for (var i = 0; i < _agents.Count; i++)
             {
@@ -309,10 +322,15 @@ internal sealed class NavCrowd
                     {
                         for (var j = _bucketHead[(bz * _bucketsX) + bx]; j >= 0; j = _nextInBucket[j])
                         {
-                            // Each pair once, the earlier agent first, as the list orders them.
-                            if (j > i)
+                            // Each pair once, the earlier agent first, as the list orders them. A pair plainly apart
+                            // (the places kept beside the agents, as pushed so far) is passed over unread: in a knot
+                            // most in the buckets around are, and would each cost a visit to two agents.
+                            float dx = _x[j] - _x[i], dz = _z[j] - _z[i], reach = _radius[i] + _radius[j];
+                            if (j > i && (dx * dx) + (dz * dz) < (reach * reach * 1.0001f) + 1e-6f && PushApart(grid, a, _agents[j]))
                             {
-                                any |= PushApart(grid, a, _agents[j]);
+                                any = true;
+                                var (pa, pb) = (a.Location.Position, _agents[j].Location.Position);
+                                (_x[i], _z[i], _x[j], _z[j]) = (pa.X, pa.Z, pb.X, pb.Z);
                             }
                         }
                     }

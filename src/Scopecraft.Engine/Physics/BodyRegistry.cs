@@ -438,6 +438,7 @@ internal sealed class BodyRegistry
         }
 
         body.SweepThreshold = threshold;
+        body.SolidReach = -1f;
     }
 
     /// <summary>Colliders whose authored values were written directly are rebuilt before the step.</summary>

@@ -1,4 +1,6 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Scopecraft.Engine.Objects;
 
 namespace Scopecraft.Engine.Physics;
@@ -69,9 +71,19 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         }
     }
 
-    /// <summary>Pairs the broad phase hands over: triggers never touch (their overlaps are found separately).</summary>
+    /// <summary>
+    /// Pairs the broad phase hands over, every step: triggers never touch (their overlaps are found separately), and
+    /// neither do two bodies that are not dynamic (animated bones among themselves or on the ground), which the library
+    /// would otherwise test shape against shape for contacts that push nothing and make no calls.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if (proxyA is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic } &&
+            proxyB is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic })
+        {
+            return false;
+        }
+
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
         {
             return true;

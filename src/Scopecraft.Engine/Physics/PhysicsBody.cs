@@ -64,6 +64,9 @@ internal sealed class PhysicsBody
     /// <summary>The smallest half size among its solid colliders: moving further in one step may tunnel.</summary>
     public float SweepThreshold { get; set; } = float.PositiveInfinity;
 
+    /// <summary>How far from the body's origin its solid shapes reach, in any pose; below 0 until next asked for.</summary>
+    public float SolidReach { get; set; } = -1f;
+
     private float _appliedMass = -1f;
     private float _appliedDrag = -1f;
     private float _appliedAngularDrag = -1f;

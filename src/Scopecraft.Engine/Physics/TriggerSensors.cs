@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Scopecraft.Engine.Physics;
 
@@ -13,7 +14,12 @@ namespace Scopecraft.Engine.Physics;
 /// </summary>
 internal sealed class TriggerSensors
 {
+    // Up to this many triggers, a fast solid body first checks its swept box against theirs and sweeps only when one
+    // could lie in its way: bones swinging faster than their own size would otherwise each sweep the whole tree.
+    private const int FewTriggers = 16;
+
     private readonly PhysicsScene _scene;
+    private readonly List<JBoundingBox> _triggerBoxes = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private DynamicTree.SweepCastFilterPre _sensorPre = null!;
     private DynamicTree.SweepCastFilterPost _sensorPost = null!;
@@ -49,10 +55,14 @@ internal sealed class TriggerSensors
                 }
             }
 
-            foreach (var body in _scene.Bodies.All)
+            var screened = GatherTriggerBoxes(triggers);
+            var bodies = _scene.Bodies.All;
+            for (var b = 0; b < bodies.Count; b++)
             {
+                var body = bodies[b];
                 if (body.IsStatic || float.IsPositiveInfinity(body.SweepThreshold) ||
-                    (body.J.Position - body.PreviousPosition).Length() <= body.SweepThreshold)
+                    (body.J.Position - body.PreviousPosition).Length() <= body.SweepThreshold ||
+                    (screened && !SweepMayMeetTrigger(body)))
                 {
                     continue;
                 }
@@ -65,6 +75,8 @@ internal sealed class TriggerSensors
                     }
                 }
             }
+
+            _triggerBoxes.Clear();
         }
 
         // New overlaps go out nearest first along each sweep, so a bullet that passed two colliders in one step
@@ -101,6 +113,86 @@ internal sealed class TriggerSensors
         _triggerPairsNext = _triggerPairs;
         _triggerPairs = next;
         _triggerPairsNext.Clear();
+    }
+
+    /// <summary>The world boxes of the triggers' shapes where they stand now; false when there are too many to screen by.</summary>
+    private bool GatherTriggerBoxes(List<Collider> triggers)
+    {
+        _triggerBoxes.Clear();
+        if (triggers.Count > FewTriggers)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            if (triggers[i].Body is not { } body)
+            {
+                continue;
+            }
+
+            var orientation = body.J.Orientation;
+            var position = body.J.Position;
+            foreach (var shape in triggers[i].Shapes)
+            {
+                shape.CalculateBoundingBox(orientation, position, out var box);
+                _triggerBoxes.Add(box);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Whether any trigger's box meets the box round the body's path this step, widened by how far its solid shapes
+    /// reach from its origin (so it holds the shapes swept in any orientation), with a little room for the cast's own
+    /// tolerance.
+    /// </summary>
+    private bool SweepMayMeetTrigger(PhysicsBody body)
+    {
+        if (_triggerBoxes.Count == 0)
+        {
+            return false;
+        }
+
+        var reach = body.SolidReach >= 0f ? body.SolidReach : body.SolidReach = SolidReachOf(body);
+        var grow = new JVector(reach + 0.01f, reach + 0.01f, reach + 0.01f);
+        var (from, to) = (body.PreviousPosition, body.J.Position);
+        var min = JVector.Min(from, to) - grow;
+        var max = JVector.Max(from, to) + grow;
+        for (var t = 0; t < _triggerBoxes.Count; t++)
+        {
+            var box = _triggerBoxes[t];
+            if (min.X <= box.Max.X && max.X >= box.Min.X && min.Y <= box.Max.Y && max.Y >= box.Min.Y &&
+                min.Z <= box.Max.Z && max.Z >= box.Min.Z)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The farthest any point of the body's solid shapes lies from its origin (a turn moves none further).</summary>
+    private static float SolidReachOf(PhysicsBody body)
+    {
+        var reach = 0f;
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.BuiltTrigger)
+            {
+                continue;
+            }
+
+            foreach (var shape in collider.Shapes)
+            {
+                shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+                var corner = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max));
+                reach = MathF.Max(reach, corner.Length());
+            }
+        }
+
+        return reach;
     }
 
     private void Sense(Collider collider, PhysicsBody body, bool triggersOnly)

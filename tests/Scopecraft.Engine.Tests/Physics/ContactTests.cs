@@ -121,6 +121,25 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_solid_body_is_heard_by_a_trigger_that_only_one_of_its_colliders_passes_through()
+    {
+        // Two balls 6 m apart on one body (whose frame sits on the first), the gate in the way of the second only. Ten
+        // metres a step: the plate is passed between two steps, so only the sweep of that ball can find it.
+        var gate = Build.Box("Gate", new Vector3(-3, 0, 15), new Vector3(1, 1, 0.3f), trigger: true);
+        var gateProbe = gate.Probe();
+        var ball = Build.Sphere("Balls", Vector3.Zero, 0.2f);
+        ball.center = new Vector3(3, 0, 0);
+        var other = ball.SceneObject.AddComponent<SphereCollider>();
+        other.radius = 0.2f;
+        other.center = new Vector3(-3, 0, 0);
+        ball.Body(kinematic: true).Velocity = new Vector3(0, 0, 500);
+
+        _host.StepFixed(3);
+
+        Assert.Same(other, Assert.Single(gateProbe.Of("TriggerEnter")).Other);
+    }
+
+    [Fact]
     public void A_fast_bullet_passing_two_targets_in_one_step_hears_the_nearer_first_and_the_other_never_hears_it()
     {
         var far = Build.Box("Far", new Vector3(0, 0, 30), new Vector3(2, 2, 0.3f));

@@ -19,7 +19,11 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private readonly Dictionary<(MeshShape Shape, int Detail), RlMesh> _shapes = [];
     private readonly ConditionalWeakTable<EngineMesh, Uploaded> _custom = [];
-    private readonly List<RlMesh> _customUploads = [];
+    // Every custom upload with the mesh it came from, held weakly: a level's meshes go when the level does, and their
+    // GPU copies are given back at the next sweep (made every so many uploads, which come with level loads).
+    private readonly List<(WeakReference<EngineMesh> Source, RlMesh Mesh)> _customUploads = [];
+    private const int SweepEvery = 256;
+    private int _uploadsSinceSweep;
     private readonly HashSet<EngineMesh> _refused = [];
 
     /// <summary>The detail a shape is drawn at: flat-sided shapes have only one.</summary>
@@ -63,13 +67,40 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (entry is not null)
         {
             Raylib.UnloadMesh(entry.Mesh);
-            _customUploads.Remove(entry.Mesh);
+            _customUploads.RemoveAll(u => u.Mesh.VaoId == entry.Mesh.VaoId);
+        }
+
+        if (++_uploadsSinceSweep >= SweepEvery)
+        {
+            ReleaseUnreachable();
         }
 
         uploaded = Upload(mesh);
-        _customUploads.Add(uploaded);
+        _customUploads.Add((new WeakReference<EngineMesh>(mesh), uploaded));
         _custom.AddOrUpdate(mesh, new Uploaded(mesh.Version, uploaded));
         return true;
+    }
+
+    /// <summary>The custom uploads still held, whose meshes may yet be drawn.</summary>
+    public int CustomUploads => _customUploads.Count;
+
+    /// <summary>Gives back the GPU copies of custom meshes that nothing can draw any more (collected).</summary>
+    /// <returns>How many were given back.</returns>
+    public int ReleaseUnreachable()
+    {
+        _uploadsSinceSweep = 0;
+        var released = 0;
+        for (var i = _customUploads.Count - 1; i >= 0; i--)
+        {
+            if (!_customUploads[i].Source.TryGetTarget(out _))
+            {
+                Raylib.UnloadMesh(_customUploads[i].Mesh);
+                _customUploads.RemoveAt(i);
+                released++;
+            }
+        }
+
+        return released;
     }
 
     public void Dispose()
@@ -79,7 +110,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             Raylib.UnloadMesh(mesh);
         }
 
-        foreach (var mesh in _customUploads)
+        foreach (var (_, mesh) in _customUploads)
         {
             Raylib.UnloadMesh(mesh);
         }

@@ -2,8 +2,8 @@ using Raylib_cs;
 
 namespace Scopecraft.Desktop.Tests.Support;
 
-/// <summary>A PNG's pixels (read with raylib, which needs no window for images), for checking what a player sees.</summary>
-public sealed unsafe class Picture
+/// <summary>A PNG's pixels, for checking what a player sees.</summary>
+public sealed class Picture
 {
     private readonly Color[] _pixels;
 
@@ -22,39 +22,46 @@ public sealed unsafe class Picture
 
     public int Height { get; }
 
-    private static readonly object Reading = new();
-
     public static Picture Load(string path)
     {
         Assert.True(File.Exists(path), $"no picture at {path}");
 
-        // raylib is not made for several threads, and window tests read their pictures side by side.
-        lock (Reading)
+        // Read by ImageMagick, not raylib: the window tests read pictures side by side, and raylib in this process
+        // belongs to the windows it opens.
+        var convert = Tool.Find("convert") ?? throw new InvalidOperationException("ImageMagick is not installed (apt-get install imagemagick).");
+        var start = new System.Diagnostics.ProcessStartInfo(convert, [path, "-alpha", "on", "-depth", "8", "pam:-"])
         {
-            return Read(path);
-        }
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        using var bytes = new MemoryStream();
+        process.StandardOutput.BaseStream.CopyTo(bytes);
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{path} is not a readable image: {errors.Result}");
+        return FromArbitraryMap(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
     }
 
-    private static Picture Read(string path)
+    // "P7", then header lines (WIDTH, HEIGHT, DEPTH, MAXVAL, TUPLTYPE) up to ENDHDR, then four bytes a pixel.
+    private static Picture FromArbitraryMap(string path, ReadOnlySpan<byte> data)
     {
-        var image = Raylib.LoadImage(path);
-        Assert.True(Raylib.IsImageValid(image), $"{path} is not a readable image");
-        try
+        var end = data.IndexOf("ENDHDR\n"u8);
+        Assert.True(data.StartsWith("P7\n"u8) && end > 0, $"{path} did not convert to a pixel map");
+        var header = System.Text.Encoding.ASCII.GetString(data[..end]).Split('\n')
+            .Select(line => line.Split(' ', 2)).Where(pair => pair.Length == 2).ToDictionary(pair => pair[0], pair => pair[1]);
+        var width = int.Parse(header["WIDTH"], System.Globalization.CultureInfo.InvariantCulture);
+        var height = int.Parse(header["HEIGHT"], System.Globalization.CultureInfo.InvariantCulture);
+        var at = end + "ENDHDR\n".Length;
+        Assert.True(header["DEPTH"] == "4" && header["MAXVAL"] == "255" && data.Length - at >= width * height * 4, $"{path} converted to a pixel map of another kind");
+        var pixels = new Color[width * height];
+        for (var i = 0; i < pixels.Length; i++, at += 4)
         {
-            var colors = Raylib.LoadImageColors(image);
-            var pixels = new Color[image.Width * image.Height];
-            for (var i = 0; i < pixels.Length; i++)
-            {
-                pixels[i] = colors[i];
-            }
+            pixels[i] = new Color(data[at], data[at + 1], data[at + 2], data[at + 3]);
+        }
 
-            Raylib.UnloadImageColors(colors);
-            return new Picture(path, image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return new Picture(path, width, height, pixels);
     }
 
     public Color this[int x, int y] => _pixels[(y * Width) + x];

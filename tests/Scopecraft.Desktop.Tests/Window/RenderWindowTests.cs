@@ -218,4 +218,39 @@ public sealed class RenderWindowTests(XDisplay display) : WindowTest(display, "r
             painter.DrawImage("", RadialFill, EngineColor.Magenta, FillMethod.Radial360, fillOrigin: 2, fillAmount: 0.5f);
         }
     }
+
+    [Fact]
+    public void The_gpu_copies_of_meshes_nothing_can_draw_any_more_are_given_back_and_the_rest_kept()
+    {
+        using var desktop = OpenWindow();
+        using var meshes = new Scopecraft.Desktop.Rendering.GpuMeshes();
+        var kept = Triangle(0f);
+        Assert.True(meshes.TryCustom(kept, out _));
+        UploadAndDrop(meshes, count: 40); // a level's meshes, gone with the level
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(40, meshes.ReleaseUnreachable());
+        Assert.Equal(1, meshes.CustomUploads);
+        Assert.True(meshes.TryCustom(kept, out _));
+        Assert.Equal(1, meshes.CustomUploads);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void UploadAndDrop(Scopecraft.Desktop.Rendering.GpuMeshes meshes, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Assert.True(meshes.TryCustom(Triangle(i + 1f), out _));
+        }
+    }
+
+    private static Scopecraft.Engine.Rendering.Mesh Triangle(float x) => new()
+    {
+        vertices = [new Vector3(x, 0f, 0f), new Vector3(x + 1f, 0f, 0f), new Vector3(x, 1f, 0f)],
+        normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        triangles = [0, 1, 2],
+    };
 }

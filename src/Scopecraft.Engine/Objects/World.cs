@@ -44,9 +44,6 @@ public sealed partial class World : IDisposable
 
     public static bool HasCurrent => CurrentInFlow.Value is not null;
 
-    /// <summary>Makes this the current world for the rest of the calling flow (a worker that runs frames of it).</summary>
-    public void MakeCurrent() => CurrentInFlow.Value = this;
-
     /// <summary>A new slot index, the same in every world (see <see cref="WorldSlot{T}"/>).</summary>
     internal static int ReserveSlot() => Interlocked.Increment(ref _slotCount) - 1;
 

@@ -134,4 +134,31 @@ public sealed class WorldTests
 
         public void Run(World world) => ran.Add(name);
     }
+
+    private static readonly WorldSlot<int> Counter = new(() => 10);
+
+    [Fact]
+    public async Task A_world_is_current_only_where_it_was_made_and_the_one_before_is_current_again_once_it_goes()
+    {
+        using var host = new TestHost();
+        Counter.Value = 1;
+
+        // Beside it, on a worker, a world of its own with its own slot values; this flow never sees it.
+        var beside = await Task.Run(() =>
+        {
+            using var other = new World();
+            Counter.Value++;
+            return (Same: ReferenceEquals(World.Current, other), Value: Counter.Value);
+        });
+        Assert.Equal((true, 11), beside);
+        Assert.Same(host.World, World.Current);
+        Assert.Equal(1, Counter.Value);
+
+        var inner = new World();
+        Assert.Same(inner, World.Current);
+        Assert.Equal(10, Counter.In(inner));
+        inner.Dispose();
+        Assert.Same(host.World, World.Current);
+        Assert.Equal(1, Counter.Value);
+    }
 }

@@ -71,8 +71,8 @@ public static class Catalogue
         prefabs.Register(Prefabs.Places.Hills.WaterTowerPrefab.Name, Prefabs.Places.Hills.WaterTowerPrefab.Build);
         prefabs.Register(Prefabs.Places.Hills.StoneWallPrefab.Name, Prefabs.Places.Hills.StoneWallPrefab.Build);
         prefabs.Register(Prefabs.Places.Hills.FencePrefab.Name, Prefabs.Places.Hills.FencePrefab.Build);
-        prefabs.Register(Prefabs.Places.Hills.PinePrefab.Name, Prefabs.Places.Hills.PinePrefab.Build);
-        prefabs.Register(Prefabs.Places.Hills.RoundTreePrefab.Name, Prefabs.Places.Hills.RoundTreePrefab.Build);
+        prefabs.Register(Prefabs.Places.Hills.TreePrefab.Pine.Name, Prefabs.Places.Hills.TreePrefab.Pine.Build);
+        prefabs.Register(Prefabs.Places.Hills.TreePrefab.Round.Name, Prefabs.Places.Hills.TreePrefab.Round.Build);
         prefabs.Register(Prefabs.Places.Hills.HaystackPrefab.Name, Prefabs.Places.Hills.HaystackPrefab.Build);
         prefabs.Register(Prefabs.Places.Hills.TractorPrefab.Name, Prefabs.Places.Hills.TractorPrefab.Build);
         prefabs.Register(Prefabs.Places.Hills.FeteTentPrefab.Name, Prefabs.Places.Hills.FeteTentPrefab.Build);

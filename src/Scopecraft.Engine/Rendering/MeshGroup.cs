@@ -12,35 +12,17 @@ public sealed class MeshGroup : Behaviour
 {
     private static readonly WorldSlot<List<MeshGroup>> LiveGroups = new(() => []);
 
-    private int _liveIndex = -1;
-
     /// <summary>Every live group of the current world, in no particular order.</summary>
     public static IReadOnlyList<MeshGroup> All => LiveGroups.Value;
 
+    // A level holds tens of groups, not thousands of renderers: a plain list is enough.
     protected internal override void OnEnabled()
     {
-        if (_liveIndex >= 0)
+        if (!LiveGroups.Value.Contains(this))
         {
-            return;
+            LiveGroups.Value.Add(this);
         }
-
-        var live = LiveGroups.Value;
-        _liveIndex = live.Count;
-        live.Add(this);
     }
 
-    protected internal override void OnDisabled()
-    {
-        if (_liveIndex < 0)
-        {
-            return;
-        }
-
-        var live = LiveGroups.Value;
-        var last = live[^1];
-        live[_liveIndex] = last;
-        last._liveIndex = _liveIndex;
-        live.RemoveAt(live.Count - 1);
-        _liveIndex = -1;
-    }
+    protected internal override void OnDisabled() => LiveGroups.Value.Remove(this);
 }

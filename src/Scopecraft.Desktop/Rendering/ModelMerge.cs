@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Scopecraft.Engine.Objects;
@@ -22,8 +21,6 @@ internal sealed class ModelMerge
     /// <summary>Vertices one merged mesh can index.</summary>
     public const int MaxVertices = ushort.MaxValue;
 
-    // Shared by every group (and thread): the built-in shapes at each detail, made once.
-    private static readonly ConcurrentDictionary<(MeshShape Shape, int Detail), EngineMesh> Shapes = new();
     private static readonly ConditionalWeakTable<EngineMesh, Checked> Validity = [];
 
     private readonly List<(Transform Node, Matrix4x4 ToRoot)> _stack = [];
@@ -279,7 +276,7 @@ internal sealed class ModelMerge
     }
 
     private static EngineMesh ShapeMesh(MeshShape shape, int detail) =>
-        Shapes.GetOrAdd((shape, detail), static key => PrimitiveMeshes.Build(key.Shape, GpuMeshes.DetailSegments[key.Detail]));
+        PrimitiveMeshes.Shared(shape, GpuMeshes.DetailSegments[detail]);
 
     private static Matrix4x4 LocalMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);

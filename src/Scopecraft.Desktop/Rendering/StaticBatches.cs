@@ -29,7 +29,6 @@ internal sealed unsafe class StaticBatches : IDisposable
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = [];
     private readonly Dictionary<(int X, int Z, int Part), Batch> _batches = [];
-    private readonly Dictionary<MeshShape, EngineMesh> _shapes = [];
     private readonly List<MeshRenderer> _gone = [];
     private readonly List<(int X, int Z)> _dirtyCells = [];
     private readonly List<Entry> _scratch = [];
@@ -203,13 +202,7 @@ internal sealed unsafe class StaticBatches : IDisposable
             return entry.Mesh!;
         }
 
-        if (!_shapes.TryGetValue(entry.Shape, out var mesh))
-        {
-            mesh = PrimitiveMeshes.Build(entry.Shape, GpuMeshes.DetailSegments[RoundDetail]);
-            _shapes[entry.Shape] = mesh;
-        }
-
-        return mesh;
+        return PrimitiveMeshes.Shared(entry.Shape, GpuMeshes.DetailSegments[RoundDetail]);
     }
 
     private Batch Merge((int X, int Z, int Part) key, List<Entry> members, int vertexCount)

@@ -10,6 +10,13 @@ public static class PrimitiveMeshes
 {
     public const int MinimumSegments = 3;
 
+    // Shared by every world and thread: a built shape is only read from then on.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(MeshShape Shape, int Segments), Mesh> Built = new();
+
+    /// <summary>The shape built once for the whole process; callers read it and never change it.</summary>
+    public static Mesh Shared(MeshShape shape, int segments = 16) =>
+        Built.GetOrAdd((shape, Math.Max(MinimumSegments, segments)), static key => Build(key.Shape, key.Segments));
+
     public static Mesh Build(MeshShape shape, int segments = 16)
     {
         segments = Math.Max(MinimumSegments, segments);

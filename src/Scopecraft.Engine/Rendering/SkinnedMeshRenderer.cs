@@ -10,9 +10,6 @@ namespace Scopecraft.Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Behaviour
 {
-    // Shared by every world, and worlds may be built side by side (a content check, tests).
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(MeshShape, int), Mesh> Primitives = new();
-
     private readonly List<MeshRenderer> _parts = [];
 
     /// <summary>The top of the bones to bake; none means this object.</summary>
@@ -92,6 +89,6 @@ public sealed class SkinnedMeshRenderer : Behaviour
         }
 
         var key = (part.shape, Math.Max(bakeSegments, PrimitiveMeshes.MinimumSegments));
-        return Primitives.GetOrAdd(key, static k => PrimitiveMeshes.Build(k.Item1, k.Item2));
+        return PrimitiveMeshes.Shared(key.Item1, key.Item2);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Scopecraft.Engine.Objects;
 using Scopecraft.Engine.Rendering;
@@ -11,8 +10,6 @@ namespace Scopecraft.Content.Prefabs.People;
 /// </summary>
 internal sealed class BodyMesh
 {
-    private static readonly ConcurrentDictionary<(MeshShape Shape, int Segments), Mesh> Shapes = new();
-
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colors = [];
@@ -24,7 +21,7 @@ internal sealed class BodyMesh
     /// </summary>
     public BodyMesh Add(MeshShape shape, Vector3 centre, Vector3 size, Color color, Vector3 euler = default, int segments = 6)
     {
-        var unit = Shapes.GetOrAdd((shape, segments), static key => PrimitiveMeshes.Build(key.Shape, key.Segments));
+        var unit = PrimitiveMeshes.Shared(shape, segments);
         var turn = Rotation.Euler(euler);
         var first = _vertices.Count;
         for (var i = 0; i < unit.vertices.Length; i++)

@@ -82,9 +82,9 @@ public static class Log
         }
 
         WriteTo(HostSinks.Snapshot, HostSinks, level, message);
-        if (World.HasCurrent && World.Current.LogSinks.Snapshot is { Length: > 0 } own)
+        if (World.CurrentOrNone?.LogSinks is { Snapshot.Length: > 0 } own)
         {
-            WriteTo(own, World.Current.LogSinks, level, message);
+            WriteTo(own.Snapshot, own, level, message);
         }
     }
 

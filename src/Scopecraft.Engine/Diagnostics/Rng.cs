@@ -11,7 +11,7 @@ public static class Rng
     [ThreadStatic]
     private static System.Random? _outsideAnyWorld;
 
-    private static System.Random Source => World.HasCurrent ? World.Current.Random : _outsideAnyWorld ??= new System.Random();
+    private static System.Random Source => World.CurrentOrNone?.Random ?? (_outsideAnyWorld ??= new System.Random());
 
     /// <summary>Re-seeds the current world's generator.</summary>
     public static void Seed(int seed) => World.Current.Random = new System.Random(seed);

@@ -44,6 +44,9 @@ public sealed partial class World : IDisposable
 
     public static bool HasCurrent => CurrentInFlow.Value is not null;
 
+    /// <summary>The running world or none, in one read of the flow's value.</summary>
+    internal static World? CurrentOrNone => CurrentInFlow.Value;
+
     /// <summary>A new slot index, the same in every world (see <see cref="WorldSlot{T}"/>).</summary>
     internal static int ReserveSlot() => Interlocked.Increment(ref _slotCount) - 1;
 

@@ -14,9 +14,9 @@ public static class Screen
 
     private static readonly WorldSlot<(int Width, int Height)> Size = new(() => (ReferenceWidth, ReferenceHeight));
 
-    public static int Width => World.HasCurrent ? Size.Value.Width : ReferenceWidth;
+    public static int Width => World.CurrentOrNone is { } world ? Size.In(world).Width : ReferenceWidth;
 
-    public static int Height => World.HasCurrent ? Size.Value.Height : ReferenceHeight;
+    public static int Height => World.CurrentOrNone is { } world ? Size.In(world).Height : ReferenceHeight;
 
     public static float Aspect => Height == 0 ? 1f : Width / (float)Height;
 

@@ -4,8 +4,8 @@ using Scopecraft.Desktop.Tests.Support;
 namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>The advertisements and offers between levels in the window: the rewarded video, the interstitial and the try-it offer.</summary>
-[Collection(AdvertDisplay.Collection)]
-public sealed class AdvertWindowTests(AdvertDisplay display) : GameInTheWindow(display)
+[Collection(ChildDisplay.Adverts)]
+public sealed class AdvertWindowTests(ChildDisplay display) : GameInTheWindow(display)
 {
     [Fact]
     public void A_rewarded_video_counts_down_over_the_win_screen_closes_with_a_click_and_the_game_goes_on()

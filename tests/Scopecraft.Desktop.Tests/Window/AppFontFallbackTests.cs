@@ -3,8 +3,8 @@ using Scopecraft.Desktop.Tests.Support;
 namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>A damaged font file costs the game its lettering, never the run.</summary>
-[Collection(AppDisplay.Collection)]
-public sealed class AppFontFallbackTests(AppDisplay display) : IDisposable
+[Collection(ChildDisplay.Apps)]
+public sealed class AppFontFallbackTests(ChildDisplay display) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-font-").FullName;
 

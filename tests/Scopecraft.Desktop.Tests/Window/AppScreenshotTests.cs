@@ -4,8 +4,8 @@ using Scopecraft.Desktop.Tests.Support;
 namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>The real app in its automated mode: start a level, run some frames, write the picture, quit.</summary>
-[Collection(AppDisplay.Collection)]
-public sealed class AppScreenshotTests(AppDisplay display) : IDisposable
+[Collection(ChildDisplay.Apps)]
+public sealed class AppScreenshotTests(ChildDisplay display) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-shot-").FullName;
 

@@ -4,8 +4,8 @@ using Scopecraft.Desktop.Tests.Support;
 namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>The player program in the real window, on the wall clock and beside the window's own mouse input.</summary>
-[Collection(AppDisplay.Collection)]
-public sealed class AutoplayWindowTests(AppDisplay display) : IDisposable
+[Collection(ChildDisplay.Apps)]
+public sealed class AutoplayWindowTests(ChildDisplay display) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("scopecraft-autoplay-").FullName;
 

@@ -4,8 +4,8 @@ using Scopecraft.Desktop.Tests.Support;
 namespace Scopecraft.Desktop.Tests.Window;
 
 /// <summary>A new player in the window: the daily reward, the contract, the workshop, shooting through the scope, the pause, the lessons and the result screens.</summary>
-[Collection(PlayDisplay.Collection)]
-public sealed class PlayWindowTests(PlayDisplay display) : GameInTheWindow(display)
+[Collection(ChildDisplay.Played)]
+public sealed class PlayWindowTests(ChildDisplay display) : GameInTheWindow(display)
 {
     [Fact]
     public void A_new_player_claims_the_reward_accepts_the_contract_reaches_shooting_zooms_through_the_scope_and_pauses()

@@ -108,6 +108,7 @@ internal sealed class BodyRegistry
             body = parked;
             body.Parked = false;
             body.UpdateDepth();
+            body.J.MotionType = MotionFor(rb); // before the shapes, as for a new body
             Populate(body, colliders);
             Register(body);
         }
@@ -260,12 +261,11 @@ internal sealed class BodyRegistry
         var jitter = _scene.Jitter.CreateRigidBody();
         var body = new PhysicsBody(_scene, jitter, owner, rb);
         jitter.Tag = body;
+
+        // The motion type goes before the shapes, as the tree decides which pairs to keep while each shape goes in.
+        jitter.MotionType = MotionFor(rb);
         Populate(body, colliders);
-        if (rb is null)
-        {
-            jitter.MotionType = MotionType.Static;
-        }
-        else
+        if (rb is not null)
         {
             jitter.BeginCollide += _scene.Contacts.OnBeginCollide;
             jitter.EndCollide += _scene.Contacts.OnEndCollide;
@@ -274,6 +274,9 @@ internal sealed class BodyRegistry
         Register(body);
         return body;
     }
+
+    private static MotionType MotionFor(Rigidbody? rb) =>
+        rb is null ? MotionType.Static : rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
     /// <summary>Places a body's frame (at its first solid collider's centre, turned to its axis) and gives it its colliders.</summary>
     private void Populate(PhysicsBody body, List<Collider> colliders)

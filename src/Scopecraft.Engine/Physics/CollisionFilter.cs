@@ -72,25 +72,31 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     }
 
     /// <summary>
-    /// Pairs the broad phase hands over, every step: triggers never touch (their overlaps are found separately), and
-    /// neither do two bodies that are not dynamic (animated bones among themselves or on the ground), which the library
-    /// would otherwise test shape against shape for contacts that push nothing and make no calls.
+    /// Which overlapping proxies the tree keeps as a pair at all, asked when a proxy is added or moved: not two shapes
+    /// of one body, not a trigger (its overlaps are found separately), and not two bodies that are not dynamic (animated
+    /// bones among themselves or on the ground), which touch without pushing or calling anyone. Every pair kept is
+    /// visited every step, so with a crowd's bones this is most of the step. A body that changes motion type has its
+    /// pairs asked again (<see cref="PhysicsScene.RefreshPairs"/>).
     /// </summary>
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    public static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic } &&
-            proxyB is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic })
-        {
-            return false;
-        }
-
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
         {
             return true;
         }
 
-        return !a.Collider.BuiltTrigger && !b.Collider.BuiltTrigger && MayTouch(a.Collider, b.Collider);
+        if (a.RigidBody == b.RigidBody ||
+            (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic))
+        {
+            return false;
+        }
+
+        return !(a is IColliderShape { Collider.BuiltTrigger: true } || b is IColliderShape { Collider.BuiltTrigger: true });
     }
+
+    /// <summary>Pairs the tree kept, every step: the layer matrix, ragdoll groups, joints and ignored pairs, which can change while a pair is kept.</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not IColliderShape a || proxyB is not IColliderShape b || MayTouch(a.Collider, b.Collider);
 
     /// <summary>The layer matrix, ragdoll groups, joints and ignored pairs.</summary>
     public bool MayTouch(Collider a, Collider b)

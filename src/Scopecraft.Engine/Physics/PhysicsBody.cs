@@ -172,7 +172,13 @@ internal sealed class PhysicsBody
         {
             var first = !_settingsApplied;
             Kinematic = rb.isKinematic;
-            J.MotionType = Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            var motion = Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (J.MotionType != motion)
+            {
+                J.MotionType = motion;
+                Scene.RefreshPairs(J);
+            }
+
             if (Kinematic && !first)
             {
                 rb.OwnVelocity = Vector3.Zero;

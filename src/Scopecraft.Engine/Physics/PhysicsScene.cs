@@ -49,6 +49,7 @@ internal sealed class PhysicsScene : IFrameSystem, IDisposable
         World = world;
         Filter = new CollisionFilter();
         Jitter = new JitterWorld { Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f), BroadPhaseFilter = Filter };
+        Jitter.DynamicTree.Filter = CollisionFilter.KeepsPair;
         Bodies = new BodyRegistry(this);
         Contacts = new ContactDispatch(this);
         Sensors = new TriggerSensors(this);
@@ -172,6 +173,16 @@ internal sealed class PhysicsScene : IFrameSystem, IDisposable
         Sensors.FindTriggerOverlaps();
         Contacts.CollectCollisionEvents();
         Contacts.DispatchEvents();
+    }
+
+    /// <summary>Asks the tree again which pairs a body's shapes make, after what the tree's filter reads of it changed.</summary>
+    internal void RefreshPairs(Jitter2.Dynamics.RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            Jitter.DynamicTree.Update(shapes[i]);
+        }
     }
 
     /// <summary>Brings the physics world in line with the transforms now, placing every body without sweeping.</summary>

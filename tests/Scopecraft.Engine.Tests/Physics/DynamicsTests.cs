@@ -186,6 +186,25 @@ public sealed class DynamicsTests : IDisposable
     }
 
     [Fact]
+    public void A_body_held_kinematic_where_it_touches_others_meets_them_once_switched_to_dynamic()
+    {
+        // Held, neither pair is worth a contact, so neither is kept; the switch must find them again at once, or the
+        // body would sink through the ground it stands on and the crate it leans into.
+        Build.Ground();
+        var crate = Build.Box("Crate", new Vector3(0.9f, 0.5f, 0));
+        crate.Body(kinematic: true);
+        var bone = Build.Box("Bone", new Vector3(0, 0.5f, 0));
+        var rb = bone.Body(kinematic: true);
+        _host.StepSeconds(1);
+
+        rb.IsKinematic = false;
+        _host.StepSeconds(1);
+
+        Assert.Equal(0.5f, bone.Transform.Position.Y, 1);
+        Assert.True(bone.Transform.Position.X < -0.05f, $"the crate pushed the bone out to {bone.Transform.Position}");
+    }
+
+    [Fact]
     public void Colliders_beneath_a_rigid_body_move_with_it()
     {
         Build.Ground();

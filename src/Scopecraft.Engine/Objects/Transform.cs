@@ -13,6 +13,10 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world placement worked out in a pass that reads many while nothing moves (WorldPose.InPass), and that pass.
+    internal int PoseMemoPass;
+    internal Physics.WorldPose PoseMemo;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => _children;

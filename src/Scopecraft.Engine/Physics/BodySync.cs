@@ -12,6 +12,7 @@ internal sealed class BodySync
     private readonly PhysicsScene _scene;
     private readonly List<PhysicsBody> _writeBack = [];
     private readonly List<PhysicsBody> _rescaled = [];
+    private int _pass;
 
     public BodySync(PhysicsScene scene) => _scene = scene;
 
@@ -22,10 +23,11 @@ internal sealed class BodySync
     public void SyncBodies(float dt, bool teleportKinematic)
     {
         var bodies = _scene.Bodies.All;
+        var pass = ++_pass;
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            var pose = WorldPose.Of(body.Owner);
+            var pose = WorldPose.InPass(body.Owner, pass);
             if (!pose.SameScale(body.LastPose))
             {
                 // A new scale means new shapes, built where the transform is now.

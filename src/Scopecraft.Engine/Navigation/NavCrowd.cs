@@ -35,12 +35,14 @@ internal sealed class NavCrowd
     private float _largestRadius;
     private float _fastestWish;
 
-    // Each agent's place, radius and wished speed for the avoidance pass, side by side in arrays: a crowd's agents
-    // each look over dozens of others, and reading these beats chasing every agent's objects.
+    // Each agent's place, radius, wished velocity and speed and priority for the avoidance pass, side by side in
+    // arrays: a crowd's agents each look over dozens of others, and reading these beats chasing every agent's objects.
     private float[] _x = [];
     private float[] _z = [];
     private float[] _radius = [];
     private float[] _wish = [];
+    private Vector3[] _preferred = [];
+    private int[] _priority = [];
 
     public NavGrid? Grid { get; private set; }
 
@@ -117,6 +119,7 @@ internal sealed class NavCrowd
         {
             var size = Math.Max(_agents.Count, _wish.Length * 2);
             (_x, _z, _radius, _wish) = (new float[size], new float[size], new float[size], new float[size]);
+            (_preferred, _priority) = (new Vector3[size], new int[size]);
         }
 
         for (var i = 0; i < _agents.Count; i++)
@@ -124,6 +127,7 @@ internal sealed class NavCrowd
             var agent = _agents[i];
             var position = agent.Location.Position;
             (_x[i], _z[i], _radius[i], _wish[i]) = (position.X, position.Z, agent.Radius, agent.PreferredVelocity.Length());
+            (_preferred[i], _priority[i]) = (agent.PreferredVelocity, agent.AvoidancePriority);
             _largestRadius = MathF.Max(_largestRadius, _radius[i]);
             _fastestWish = MathF.Max(_fastestWish, _wish[i]);
         }
@@ -160,8 +164,9 @@ internal sealed class NavCrowd
     /// The share of a meeting that <paramref name="a"/> takes on itself when it meets <paramref name="b"/>: all of it
     /// when a is less important (a higher priority number), none when more, half when equal.
     /// </summary>
-    internal static float GiveWay(NavAgent a, NavAgent b) =>
-        a.AvoidancePriority > b.AvoidancePriority ? 1f : a.AvoidancePriority < b.AvoidancePriority ? 0f : 0.5f;
+    internal static float GiveWay(NavAgent a, NavAgent b) => GiveWay(a.AvoidancePriority, b.AvoidancePriority);
+
+    private static float GiveWay(int a, int b) => a > b ? 1f : a < b ? 0f : 0.5f;
 
     /// <summary>
     /// The preferred velocity turned aside for the agents it would come too close to within the look-ahead (each going
@@ -243,7 +248,7 @@ internal sealed class NavCrowd
         nearest[..found].Sort();
         for (var n = 0; n < found; n++)
         {
-            adjust += AvoidOne(agent, preferred, position, speed, _agents[nearest[n]]);
+            adjust += AvoidOne(index, preferred, speed, nearest[n]);
         }
 
         var result = preferred + adjust;
@@ -251,18 +256,18 @@ internal sealed class NavCrowd
         return length > speed && length > 0f ? result * (speed / length) : result;
     }
 
-    private static Vector3 AvoidOne(NavAgent agent, Vector3 preferred, Vector3 position, float speed, NavAgent other)
+    private Vector3 AvoidOne(int index, Vector3 preferred, float speed, int other)
     {
-        var share = GiveWay(agent, other);
+        var share = GiveWay(_priority[index], _priority[other]);
         if (share <= 0f)
         {
             return Vector3.Zero;
         }
 
-        var offset = NavGrid.Flat(other.Location.Position - position);
-        var reach = agent.Radius + other.Radius + Comfort;
+        var offset = new Vector3(_x[other] - _x[index], 0f, _z[other] - _z[index]);
+        var reach = _radius[index] + _radius[other] + Comfort;
         // Intentions, not last frame's movement: both sides of a meeting then see the same meeting mirrored.
-        var relative = preferred - other.PreferredVelocity;
+        var relative = preferred - _preferred[other];
         var closing = relative.Length();
         if (offset.Length() > reach + (closing * Horizon))
         {

@@ -16,6 +16,8 @@ public sealed class Transform : Component
     // The world placement worked out in a pass that reads many while nothing moves (WorldPose.InPass), and that pass.
     internal int PoseMemoPass;
     internal Physics.WorldPose PoseMemo;
+    internal bool PoseMemoEven;
+    internal Matrix4x4 PoseMemoLinear;
 
     public Transform? Parent { get; private set; }
 

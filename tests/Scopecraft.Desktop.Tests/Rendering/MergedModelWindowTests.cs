@@ -67,6 +67,13 @@ public sealed class MergedModelWindowTests(XDisplay display) : IDisposable
         var npc = person.GetComponent<AIController>()!;
         person.GetComponentInChildren<RagdollController>()!.HandleDestroy(npc);
         host.StepSeconds(3f);
+
+        // Held where it fell: a body on the ground can still creep for seconds, and the two pictures must show one pose.
+        foreach (var body in person.GetComponentsInChildren<RagdollBone>())
+        {
+            body.SceneObject.GetComponent<Rigidbody>()!.isKinematic = true;
+        }
+
         var (fallen, _, _) = Shot("fallen", desktop, host, groups, asOne: true);
         var (fallenApart, _, _) = Shot("fallen-apart", desktop, host, groups, asOne: false);
         AssertAlike(fallenApart, fallen, "fallen");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Scopecraft.Engine.Objects;
 
@@ -17,7 +18,9 @@ public sealed class Transform : Component
     internal int PoseMemoPass;
     internal Physics.WorldPose PoseMemo;
     internal bool PoseMemoEven;
-    internal Matrix4x4 PoseMemoLinear;
+
+    // Only below an uneven scale is the linear part more than the turn and scale: made the first time it is needed.
+    internal StrongBox<Matrix4x4>? PoseMemoLinear;
 
     public Transform? Parent { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Scopecraft.Engine.Objects;
 
 namespace Scopecraft.Engine.Physics;
@@ -35,7 +36,7 @@ internal readonly struct WorldPose
         if (transform.PoseMemoPass == pass)
         {
             even = transform.PoseMemoEven;
-            linear = transform.PoseMemoLinear;
+            linear = even ? default : transform.PoseMemoLinear!.Value;
             return transform.PoseMemo;
         }
 
@@ -45,7 +46,11 @@ internal readonly struct WorldPose
         transform.PoseMemoPass = pass;
         transform.PoseMemo = pose;
         transform.PoseMemoEven = even;
-        transform.PoseMemoLinear = linear;
+        if (!even)
+        {
+            (transform.PoseMemoLinear ??= new StrongBox<Matrix4x4>()).Value = linear;
+        }
+
         return pose;
     }
 

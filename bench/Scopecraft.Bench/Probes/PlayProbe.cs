@@ -15,7 +15,8 @@ namespace Scopecraft.Bench.Probes;
 /// (aim button down, the touch held a few frames, released; then the zoom's return). Each phase runs its frames once to
 /// warm up and is measured on the second run. Run: <c>dotnet run -c Release --project bench/Scopecraft.Bench -- probe play</c>.
 /// <c>--weapon Gun_Minigun</c> (any weapon's pool id) plays that weapon instead of the first unlocked one; a
-/// self-firing weapon's trigger is held long enough for a burst.
+/// self-firing weapon's trigger is held long enough for a burst. The first shots after each level start warm up and are
+/// left out of the per-shot figures; they are reported on their own line.
 /// </summary>
 internal static class PlayProbe
 {
@@ -85,6 +86,7 @@ internal static class PlayProbe
         var held = selfFiring ? 50 : 6;
         var wanted = Math.Max(frames / framesPerShot, 10);
         var perShot = new List<double>();
+        var firstShots = new List<double>();
         var total = 0L;
         var measuredFrames = 0;
         sampler?.Clear();
@@ -129,7 +131,14 @@ internal static class PlayProbe
             sampler?.On = false;
             if (warm > 0)
             {
+                // Not in the steady figures, but reported apart: what a level's first shots (the first escape runs,
+                // the first poses blended) still cost.
                 warm--;
+                if (GameController.Instance?.LevelInfo is { Stage: EGameStage.Shooting } && ReferenceEquals(GameController.Instance.LevelInfo, info))
+                {
+                    firstShots.Add(bytes);
+                }
+
                 continue;
             }
 
@@ -164,6 +173,9 @@ internal static class PlayProbe
         {
             Console.WriteLine($"  {samples,5} samples  {type}");
         }
+
+        var (firstMedian, firstP99, firstMax) = FrameStats.Of(firstShots);
+        Console.WriteLine($"first shots of each level (warm-up, not above): {firstShots.Count} shots, per shot median {firstMedian:0} B, p99 {firstP99:0} B, max {firstMax:0} B");
     }
 
     /// <summary>The level restarted and taken to the shooting stage again.</summary>

@@ -25,6 +25,7 @@ public sealed class Animator : Behaviour
     private bool _hasBound;
     private float[] _values = [];
     private PoseRig? _rig;
+    private AnimationGraph? _reservedFor;
     private Pose? _output;
     private Pose? _frozen;
     private HashSet<string>? _warned;
@@ -235,6 +236,25 @@ public sealed class Animator : Behaviour
             _output = new Pose(_rig);
             _frozen = new Pose(_rig);
         }
+
+        if (_rig is not null && _bound is not null && !ReferenceEquals(_reservedFor, _bound))
+        {
+            // The poses a cross-fade and the blends it samples rent are made with the rig, not at the first fade in play.
+            _reservedFor = _bound;
+            _rig.Reserve(ScratchPoses(_bound));
+        }
+    }
+
+    /// <summary>The poses rented at once at most while this graph plays: a cross-fade's target and the blends' own.</summary>
+    private static int ScratchPoses(AnimationGraph graph)
+    {
+        var deepest = 0;
+        foreach (var state in graph.States)
+        {
+            deepest = Math.Max(deepest, ParameterBlend.ScratchPoses(state.Motion));
+        }
+
+        return 1 + deepest;
     }
 
     private void TakeTransitions()

@@ -72,6 +72,27 @@ public sealed class ParameterBlend : IPoseSource
         pose.ReturnScratch(other);
     }
 
+    /// <summary>
+    /// The poses <paramref name="source"/> rents at once at most while it samples: one per level of blends (a
+    /// blend holds one while its second source samples); other sources are taken to rent none.
+    /// </summary>
+    internal static int ScratchPoses(IPoseSource? source, int depth = 0)
+    {
+        // A blend nested in itself would never finish sampling either; the bound only keeps this from looping.
+        if (source is not ParameterBlend blend || depth > 16)
+        {
+            return 0;
+        }
+
+        var deepest = 0;
+        foreach (var (_, entry) in blend._entries)
+        {
+            deepest = Math.Max(deepest, ScratchPoses(entry, depth + 1));
+        }
+
+        return 1 + deepest;
+    }
+
     private void Locate(Animator animator, out int a, out int b, out float weight)
     {
         var value = animator.ReadFloat(Parameter, ref _foundIn, ref _slot);

@@ -15,14 +15,17 @@ public sealed class Pose
 
     internal Pose(PoseRig rig)
     {
+        // Made with the rig's room, not its bones so far: bones found later (a state first played mid-level) fit.
         _rig = rig;
+        Rotations = new Quaternion[rig.RestRotation.Length];
+        Positions = new Vector3[rig.RestPosition.Length];
         Ensure();
         Reset();
     }
 
-    internal Quaternion[] Rotations { get; private set; } = [];
+    internal Quaternion[] Rotations { get; private set; }
 
-    internal Vector3[] Positions { get; private set; } = [];
+    internal Vector3[] Positions { get; private set; }
 
     public int BoneCount => _rig.Count;
 

@@ -10,25 +10,43 @@ namespace Scopecraft.Engine.Animation;
 /// </summary>
 internal sealed class PoseRig
 {
+    // Names remembered with their indices; later names are looked up every time.
+    private const int MaxAsked = 64;
+
     private readonly Transform _root;
-    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
-    private readonly List<Transform?> _bones = [];
+    private readonly Dictionary<string, int> _index;
+    private readonly List<Transform?> _bones;
     private readonly Stack<Pose> _scratch = new();
 
     // The names asked for, in the order first asked, with their indices: a pose source asks for the same few names,
     // mostly the same string instances, every frame, and a glance down this list beats hashing each name.
-    private string[] _askedNames = new string[16];
-    private int[] _askedIndex = new int[16];
+    private string[] _askedNames;
+    private int[] _askedIndex;
     private int _askedCount;
     private int _lastAsked;
 
-    public PoseRig(Transform root) => _root = root;
+    /// <summary>
+    /// A rig for the bones under <paramref name="root"/>, with room for every object beneath it as it stands: bones
+    /// are found as pose sources first ask for them (a state first played mid-level, a death, asks for new ones), and
+    /// none of that finding allocates while the tree keeps its shape.
+    /// </summary>
+    public PoseRig(Transform root)
+    {
+        _root = root;
+        var room = Math.Max(CountTree(root), 8);
+        _index = new Dictionary<string, int>(room, StringComparer.Ordinal);
+        _bones = new List<Transform?>(room);
+        RestRotation = new Quaternion[room];
+        RestPosition = new Vector3[room];
+        _askedNames = new string[Math.Clamp(room, 16, MaxAsked)];
+        _askedIndex = new int[_askedNames.Length];
+    }
 
     public int Count => _bones.Count;
 
-    public Quaternion[] RestRotation { get; private set; } = new Quaternion[8];
+    public Quaternion[] RestRotation { get; private set; }
 
-    public Vector3[] RestPosition { get; private set; } = new Vector3[8];
+    public Vector3[] RestPosition { get; private set; }
 
     public Transform? Bone(int index) => (uint)index < (uint)_bones.Count ? _bones[index] : null;
 
@@ -56,7 +74,7 @@ internal sealed class PoseRig
         }
 
         var index = Find(name);
-        if (_askedCount < 64)
+        if (_askedCount < MaxAsked)
         {
             if (_askedCount == _askedNames.Length)
             {
@@ -120,6 +138,15 @@ internal sealed class PoseRig
 
     public void Return(Pose pose) => _scratch.Push(pose);
 
+    /// <summary>Makes spare poses until <paramref name="count"/> are ready to rent, so the first rents of play allocate none.</summary>
+    public void Reserve(int count)
+    {
+        while (_scratch.Count < count)
+        {
+            _scratch.Push(new Pose(this));
+        }
+    }
+
     /// <summary>Writes a pose to the bones' transforms.</summary>
     public void Apply(Pose pose)
     {
@@ -134,6 +161,17 @@ internal sealed class PoseRig
 
             bone.SetLocalPositionAndRotation(pose.Positions[i], pose.Rotations[i]);
         }
+    }
+
+    private static int CountTree(Transform transform)
+    {
+        var count = 1;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            count += CountTree(transform.GetChild(i));
+        }
+
+        return count;
     }
 
     private static T[] Grow<T>(T[] array)

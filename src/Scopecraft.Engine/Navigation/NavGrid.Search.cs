@@ -12,7 +12,7 @@ public sealed partial class NavGrid
     private const float Greed = 1.2f;
 
     // Search scratch of the thread, lent to the grid searching on it, one slot per walkable cell of the largest grid
-    // searched there: loading a level allocates none, and grids on other threads never share it.
+    // searched (or readied) there: a level meets it already sized, and grids on other threads never share it.
     [ThreadStatic]
     private static SearchScratch? t_scratch;
 
@@ -27,6 +27,13 @@ public sealed partial class NavGrid
     private int[] _route = new int[64];
     private NavLocation _searchStart;
     private int[] _cornerSpans = new int[32];
+
+    /// <summary>
+    /// Sizes the calling thread's search scratch for this grid now, so the first path searched on it (the first run
+    /// for an exit, in the middle of play) finds it grown already. Its slots are stamped per search, so a scratch
+    /// readied here and one grown by a search behave alike.
+    /// </summary>
+    internal void ReadySearch() => (t_scratch ??= new SearchScratch()).Fit(_top.Length);
 
     internal bool FindPath(NavLocation start, Vector3 to, NavPath path)
     {

@@ -65,6 +65,9 @@ public sealed partial class NavSurface : Behaviour
 
         // A level met before, or prepared while it loaded, finds its grid already built (see NavGridCache).
         var grid = NavGridCache.GetOrBuild(geometry, Settings, min, max);
+
+        // Paths are searched on this thread, the game's: the search space is sized while the level loads.
+        grid.ReadySearch();
         var wasCurrent = Grid is not null && NavWorld.Grid == Grid;
         Grid = grid;
         if (IsActiveAndEnabled || wasCurrent)

@@ -101,8 +101,21 @@ public sealed partial class World : IDisposable
         _systems = systems;
     }
 
+    /// <summary>The first system of type <typeparamref name="T"/>, or none; looked for without allocating, as it may be every frame.</summary>
     public T? GetSystem<T>()
-        where T : class => _systems.OfType<T>().FirstOrDefault();
+        where T : class
+    {
+        var systems = _systems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (systems[i] is T system)
+            {
+                return system;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Registers one shared engine service (physics world, camera registry...) for this world.</summary>
     public void SetService<T>(T service)

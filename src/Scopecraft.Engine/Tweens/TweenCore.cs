@@ -13,6 +13,10 @@ internal sealed class TweenCore
     // Time left over by float steps must not hold the end back by a frame.
     private const double EndTolerance = 1e-5;
 
+    // Keys every core is made with: a shake of up to this many (a second at the usual vibrato) lays them out without
+    // allocating, whichever pooled core it is given.
+    private const int ShakeKeys = 16;
+
     public readonly TweenRunner Runner;
     public int Version;
     public bool Alive;
@@ -33,7 +37,7 @@ internal sealed class TweenCore
     public int Vibrato;
     public float Randomness;
     public bool FadeOut;
-    public Vector3[] Keys = [];
+    public Vector3[] Keys = new Vector3[ShakeKeys];
     public int KeyCount;
 
     public float Duration;

@@ -29,6 +29,7 @@ public class Canvas : Behaviour, IPaintable
 
     protected internal override void OnEnabled()
     {
+        DrawList.Reserve(SceneObject);
         Painting.Add(this);
         UiInput.For(SceneObject.World).Add(this);
     }

@@ -33,6 +33,25 @@ public sealed class UiDrawList
         WalkPlaced(root, rect, scale, new State(alpha, true, true, -1));
     }
 
+    /// <summary>
+    /// Makes room for every graphic and scroll view under <paramref name="root"/>, shown or not, so a widget that
+    /// first appears in play (the level's interface after a shot) is laid out without the lists growing.
+    /// </summary>
+    public void Reserve(SceneObject root)
+    {
+        var (graphics, scrolls) = (0, 0);
+        CountWidgets(root, ref graphics, ref scrolls);
+        if (_entries.Capacity < graphics)
+        {
+            _entries.Capacity = graphics;
+        }
+
+        if (_clips.Capacity < scrolls)
+        {
+            _clips.Capacity = scrolls;
+        }
+    }
+
     /// <summary>Paints every graphic in order.</summary>
     public void Paint(IPainter painter)
     {
@@ -195,6 +214,28 @@ public sealed class UiDrawList
     }
 
     private readonly record struct State(float Alpha, bool Blocks, bool Interactable, int Clip);
+
+    private static void CountWidgets(SceneObject obj, ref int graphics, ref int scrolls)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic)
+            {
+                graphics++;
+            }
+            else if (components[i] is ScrollRect)
+            {
+                scrolls++;
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CountWidgets(children[i].SceneObject, ref graphics, ref scrolls);
+        }
+    }
 
     private readonly record struct Entry(Graphic Graphic, UiRect Rect, float Scale, float Alpha, int Clip, bool Blocks, bool Interactable);
 }

@@ -80,6 +80,9 @@ public class AimController : Behaviour, IAimRaySource
 
     protected override void OnCreated()
     {
+        // The calls the first zoom and the first kick end with are made with the level, not in its first shot.
+        zoomDone = ZoomDone;
+        recoilKicked = RecoilKicked;
         camera = GetComponentInChildren<Camera>(includeInactive: true);
         var reference = ParentEuler();
         init = new Vector3(reference.X, reference.Y, camera?.FieldOfView ?? 0f);
@@ -167,7 +170,7 @@ public class AimController : Behaviour, IAimRaySource
         zoomUsesScope = useScope;
         zoomTween = camera.TweenFieldOfView(init.Z - value, settings.ZoomDuration)
             .SetOwner(this)
-            .OnComplete(zoomDone ??= () => ApplyCrosshair(zoomUsesScope));
+            .OnComplete(zoomDone ??= ZoomDone);
         if (value != 0f && CurrentZoom == 0f)
         {
             ApplyCrosshair(useScope);
@@ -237,9 +240,13 @@ public class AimController : Behaviour, IAimRaySource
         recoilTween = Transform.TweenRotation(target, duration * RecoilKickShare)
             .SetEase(inRecoil)
             .SetOwner(this)
-            .OnComplete(recoilKicked ??= () => recoilTween = Transform.TweenRotation(recoilRest, recoilBack).SetEase(outRecoil).SetOwner(this));
+            .OnComplete(recoilKicked ??= RecoilKicked);
         return degrees;
     }
+
+    private void ZoomDone() => ApplyCrosshair(zoomUsesScope);
+
+    private void RecoilKicked() => recoilTween = Transform.TweenRotation(recoilRest, recoilBack).SetEase(outRecoil).SetOwner(this);
 
     /// <summary>
     /// The rig's rotation turned by <paramref name="direction"/> degrees (x turns right, y up), with pitch and yaw

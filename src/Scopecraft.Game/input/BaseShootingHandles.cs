@@ -24,8 +24,9 @@ public class BaseShootingHandles : IHandleStrategy
     /// <summary>The pending zoom reset, or none.</summary>
     public DelayedCall? resetAction;
 
-    // Made once: a delegate made for every shot would be an allocation per shot.
-    private Action? resetZoom;
+    // Made with the handles (when the shooting stage begins): one made for every shot, or at the first, would be an
+    // allocation in play.
+    private readonly Action resetZoom;
 
     /// <summary>The previous touch point, in pixels.</summary>
     public Vector3 lastInput;
@@ -37,6 +38,7 @@ public class BaseShootingHandles : IHandleStrategy
     {
         this.info = info;
         this.aim = aim;
+        resetZoom = () => this.aim.ResetZoom();
         var weapon = Weapon;
         var transform = weapon.Transform;
         transform.SetParent(spot, worldPositionStays: true);
@@ -169,7 +171,7 @@ public class BaseShootingHandles : IHandleStrategy
     }
 
     /// <summary>Zooms the current aim out; one delegate for the handles' whole life.</summary>
-    protected Action ResetZoomAction => resetZoom ??= () => aim.ResetZoom();
+    protected Action ResetZoomAction => resetZoom;
 
     protected void CancelReset()
     {

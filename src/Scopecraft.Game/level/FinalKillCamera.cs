@@ -124,6 +124,9 @@ public sealed class FinalKillCamera : Behaviour, IUILogic
                 watched.Add(npc);
                 npc.onDestroy += HandleDeath;
             }
+
+            // Each dies once at most: with room for them all from the start, the first kill allocates nothing.
+            deaths.EnsureCapacity(watched.Count);
         }
     }
 

@@ -24,8 +24,12 @@ public class UITargetHealth : Behaviour
     private Tween fillTween;
     private Tween fadeTween;
 
+    // Made with the bar: a completion made for every wound would allocate in the frame of each hit.
+    private Action? fillDone;
+
     protected override void OnCreated()
     {
+        fillDone = FillDone;
         group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
         var npc = GetComponentInParent<BaseAIController>(includeInactive: true);
         if (npc is not null)
@@ -50,13 +54,15 @@ public class UITargetHealth : Behaviour
         }
 
         var share = maxValue == 0f ? 0f : Math.Clamp(health / maxValue, 0f, 1f);
-        fillTween = bar.TweenFill(share, FillDuration).SetOwner(this).OnComplete(() =>
+        fillTween = bar.TweenFill(share, FillDuration).SetOwner(this).OnComplete(fillDone ??= FillDone);
+    }
+
+    private void FillDone()
+    {
+        if (bar.fillAmount == 0f)
         {
-            if (bar.fillAmount == 0f)
-            {
-                Fade(0f);
-            }
-        });
+            Fade(0f);
+        }
     }
 
     private void Fade(float to)

@@ -224,6 +224,41 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(new Vector3(0, 1.4f, 0), _arm.LocalPosition); // a rotation-only clip keeps the rest position
     }
 
+    [Theory]
+    [InlineData(0)] // the hand is there from the start, first asked for by the fade
+    [InlineData(12)] // and a chain put in it after the animator first played: more bones than the rig had room for
+    public void A_cross_fade_into_a_state_moving_bones_first_asked_for_then_starts_them_from_their_rest_pose(int addedLater)
+    {
+        var rest = Rotation.Euler(0, 0, 20);
+        var reach = new KeyframeClip(1f);
+        var bones = new List<Transform>();
+        void Add(string name, Transform parent)
+        {
+            var bone = new SceneObject(name).Transform;
+            bone.SetParent(parent, false);
+            bone.LocalRotation = rest;
+            reach.Track(name).Euler(0, 60, 0, 0);
+            bones.Add(bone);
+        }
+
+        Add("Hand", _arm);
+        _animator.Graph!.AddState("Reach", reach);
+        _host.Step(); // the walk plays: nothing has asked for the hand yet
+
+        for (var i = 0; i < addedLater; i++)
+        {
+            Add("Held" + i, bones[^1]);
+        }
+
+        _animator.CrossFade("Reach", 0.2f);
+        _host.StepFixed(5); // halfway
+
+        var half = Rotation.Angle(rest, Rotation.Euler(60, 0, 0)) / 2f;
+        Assert.All(bones, bone => Assert.Equal(half, Rotation.Angle(rest, bone.LocalRotation), 0));
+        Assert.All(bones, bone => Assert.Equal(half, Rotation.Angle(Rotation.Euler(60, 0, 0), bone.LocalRotation), 0));
+        Assert.Equal(0f, ArmAngle(), 1);
+    }
+
     [Fact]
     public void The_pose_follows_parameters_set_in_the_same_frame_before_it()
     {

@@ -55,6 +55,10 @@ public abstract class BaseShootingStrategy
                 Follow(copy);
             }
         }
+
+        // Bullets in flight are those copies (the pool makes more only when it runs dry): with room for them all, the
+        // level's first shot does not grow the list.
+        aliveBullets.EnsureCapacity(followed.Count);
     }
 
     public bool IsShooting

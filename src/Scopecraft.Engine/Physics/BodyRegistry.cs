@@ -369,6 +369,13 @@ internal sealed class BodyRegistry
         }
 
         collider.SpareShapes.Clear();
+        if (body.Rigidbody is not null)
+        {
+            // A rigid body's colliders are the ones put aside when it is switched off (a person who got away, say):
+            // room made now keeps that from allocating in play.
+            collider.SpareShapes.EnsureCapacity(shapes.Count);
+        }
+
         collider.MarkBuilt();
         collider.AttachedParent = collider.Transform.Parent;
         collider.Body = body;

@@ -12,7 +12,10 @@ internal sealed class BodySync
     private readonly PhysicsScene _scene;
     private readonly List<PhysicsBody> _writeBack = [];
     private readonly List<PhysicsBody> _rescaled = [];
-    private int _pass;
+
+    // Numbers for the passes that work out world poses: one count for every scene, so no transform can hold a pose
+    // from another scene's pass of the same number.
+    private static int passes;
 
     public BodySync(PhysicsScene scene) => _scene = scene;
 
@@ -23,7 +26,7 @@ internal sealed class BodySync
     public void SyncBodies(float dt, bool teleportKinematic)
     {
         var bodies = _scene.Bodies.All;
-        var pass = ++_pass;
+        var pass = Interlocked.Increment(ref passes);
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];

@@ -38,12 +38,18 @@ public class NavigationBenchmarks
     [Params("Shared", "Own")]
     public string Destinations { get; set; } = "Shared";
 
+    /// <summary>
+    /// Side by side copies of the level in each direction (1: the level alone). Not a benchmark parameter: the walk
+    /// probe sets it to hold the crowd's density while the crowd grows.
+    /// </summary>
+    public int Tiles { get; set; } = 1;
+
     [GlobalSetup]
     public void Setup()
     {
         clock = new ManualTimeSource();
         world = new World(clock).AddModules();
-        geometry = Level();
+        geometry = Level(Tiles);
         grid = NavGridBuilder.Build(geometry);
         NavWorld.SetGrid(grid);
 
@@ -53,7 +59,8 @@ public class NavigationBenchmarks
         var found = new List<Vector3>();
         while (found.Count < (own ? 2 * Agents : 64))
         {
-            var probe = new Vector3((float)((random.NextDouble() * 2) - 1) * (Half - 2), 0, (float)((random.NextDouble() * 2) - 1) * (Half - 2));
+            var reach = (Half * Tiles) - 2;
+            var probe = new Vector3((float)((random.NextDouble() * 2) - 1) * reach, 0, (float)((random.NextDouble() * 2) - 1) * reach);
             if (grid.SamplePosition(probe, 0.5f, out var hit) && (!own || found.TrueForAll(f => Vector3.Distance(f, hit.Position) >= 1f)))
             {
                 found.Add(hit.Position);
@@ -115,29 +122,43 @@ public class NavigationBenchmarks
     [Benchmark]
     public int BuildGrid() => NavGridBuilder.Build(geometry).WalkableCellCount;
 
-    /// <summary>A street level: ground, rows of buildings with gaps between them, low walls, cars and crates.</summary>
-    internal static NavGeometry Level()
+    /// <summary>
+    /// A street level: ground, rows of buildings with gaps between them, low walls, cars and crates; with more than
+    /// one tile, that many copies of it side by side each way on one ground.
+    /// </summary>
+    internal static NavGeometry Level(int tiles = 1)
     {
         var level = new NavGeometry();
-        level.AddBox(new Vector3(0, -0.5f, 0), new Vector3(Half * 2, 1, Half * 2));
+        level.AddBox(new Vector3(0, -0.5f, 0), new Vector3(Half * 2 * tiles, 1, Half * 2 * tiles));
+        for (var tx = 0; tx < tiles; tx++)
+        {
+            for (var tz = 0; tz < tiles; tz++)
+            {
+                Street(level, new Vector3((tx - ((tiles - 1) * 0.5f)) * Half * 2, 0, (tz - ((tiles - 1) * 0.5f)) * Half * 2));
+            }
+        }
+
+        return level;
+    }
+
+    private static void Street(NavGeometry level, Vector3 at)
+    {
         for (var row = -1; row <= 1; row += 2)
         {
             for (var b = 0; b < 5; b++)
             {
                 var x = -24f + (b * 12f);
-                level.AddBox(new Vector3(x, 4, row * 14f), new Vector3(8, 8, 6));
+                level.AddBox(at + new Vector3(x, 4, row * 14f), new Vector3(8, 8, 6));
             }
         }
 
-        level.AddBox(new Vector3(0, 0.5f, 0), new Vector3(30, 1, 0.3f));
-        level.AddBox(new Vector3(-10, 0.5f, 6), new Vector3(0.3f, 1, 8));
-        level.AddBox(new Vector3(12, 0.5f, -6), new Vector3(0.3f, 1, 8));
+        level.AddBox(at + new Vector3(0, 0.5f, 0), new Vector3(30, 1, 0.3f));
+        level.AddBox(at + new Vector3(-10, 0.5f, 6), new Vector3(0.3f, 1, 8));
+        level.AddBox(at + new Vector3(12, 0.5f, -6), new Vector3(0.3f, 1, 8));
         for (var c = 0; c < 8; c++)
         {
-            level.AddBox(new Vector3(-21 + (c * 6), 0.75f, 8), new Vector3(1.8f, 1.5f, 4.2f), Rotation.Euler(0, c * 11, 0));
-            level.AddBox(new Vector3(-19 + (c * 6), 0.4f, -8), new Vector3(0.8f, 0.8f, 0.8f));
+            level.AddBox(at + new Vector3(-21 + (c * 6), 0.75f, 8), new Vector3(1.8f, 1.5f, 4.2f), Rotation.Euler(0, c * 11, 0));
+            level.AddBox(at + new Vector3(-19 + (c * 6), 0.4f, -8), new Vector3(0.8f, 0.8f, 0.8f));
         }
-
-        return level;
     }
 }

@@ -6,7 +6,8 @@ namespace Scopecraft.Bench.Probes;
 /// How the navigation walk frame grows with the crowd, measured so that a shared, noisy machine does not decide it: the
 /// walking levels of 50 and 200 agents (each in its own flow, as each is a world of its own) take turns in blocks of
 /// frames, and each block's median is kept. The quietest block of each stands for what a frame costs, and the blocks
-/// taken in turn share whatever else the machine was doing. Run:
+/// taken in turn share whatever else the machine was doing. A third pair puts the 200 on four times the ground (the
+/// level side by side with copies of itself), so the crowd grows without growing denser. Run:
 /// <c>dotnet run -c Release --project bench/Scopecraft.Bench -- probe walk [frames per block]</c>.
 /// </summary>
 internal static class WalkProbe
@@ -15,10 +16,10 @@ internal static class WalkProbe
 
     public static void Run(int framesPerBlock)
     {
-        foreach (var destinations in new[] { "Own", "Shared" })
+        foreach (var (destinations, spread) in new[] { ("Own", false), ("Shared", false), ("Own", true) })
         {
             var few = InOwnFlow(new NavigationBenchmarks { Agents = 50, Destinations = destinations });
-            var many = InOwnFlow(new NavigationBenchmarks { Agents = 200, Destinations = destinations });
+            var many = InOwnFlow(new NavigationBenchmarks { Agents = 200, Destinations = destinations, Tiles = spread ? 2 : 1 });
             var (fewBlocks, manyBlocks) = (new List<double>(), new List<double>());
             for (var block = 0; block < Blocks; block++)
             {
@@ -32,7 +33,7 @@ internal static class WalkProbe
             var (medianFew, _, _) = FrameStats.Of(fewBlocks);
             var (medianMany, _, _) = FrameStats.Of(manyBlocks);
             Console.WriteLine(
-                $"walking, {destinations.ToLowerInvariant()} destinations, {Blocks} blocks of {framesPerBlock} frames in turn: " +
+                $"walking, {destinations.ToLowerInvariant()} destinations{(spread ? ", the 200 on four times the ground" : string.Empty)}, {Blocks} blocks of {framesPerBlock} frames in turn: " +
                 $"50 agents quietest {quietFew:0} µs (median block {medianFew:0}), 200 agents quietest {quietMany:0} µs (median block {medianMany:0}); " +
                 $"200 against 50: {quietMany / quietFew:0.00}x quietest, {medianMany / medianFew:0.00}x median");
         }

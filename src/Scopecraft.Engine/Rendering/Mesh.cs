@@ -56,6 +56,16 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// The normal of a triangle's front, straight up for one with no area. Triangles run clockwise seen from the front
+    /// in this left-handed space, so (b - a) × (c - a) points out of it.
+    /// </summary>
+    public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        return n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+    }
+
     /// <summary>Fills in flat normals (one per triangle corner) when none were given; positions are split per corner.</summary>
     public void RecalculateNormals()
     {
@@ -69,10 +79,7 @@ public sealed class Mesh
             var a = vertices[triangles[i]];
             var b = vertices[triangles[i + 1]];
             var c = vertices[triangles[i + 2]];
-
-            // Clockwise from the front in a left-handed space: (b - a) × (c - a) points out of the front.
-            var n = Vector3.Cross(b - a, c - a);
-            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            var n = FaceNormal(a, b, c);
             positions[i] = a;
             positions[i + 1] = b;
             positions[i + 2] = c;

@@ -242,10 +242,7 @@ internal sealed class LowPolyMesh
             var a = _vertices[i];
             var b = _vertices[i + 1];
             var c = _vertices[i + 2];
-
-            // Clockwise from the front in a left-handed space: (b - a) x (c - a) points out of the front.
-            var n = Vector3.Cross(b - a, c - a);
-            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            var n = Mesh.FaceNormal(a, b, c);
             vertices[i] = a;
             vertices[i + 1] = b;
             vertices[i + 2] = c;

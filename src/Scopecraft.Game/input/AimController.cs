@@ -53,8 +53,8 @@ public class AimController : Behaviour, IAimRaySource
     // allocates nothing. Only the latest tween of each can complete (a new one kills the one before).
     private bool zoomUsesScope;
     private float recoilBack;
-    private Action? zoomDone;
-    private Action? recoilKicked;
+    private Action zoomDone = null!;
+    private Action recoilKicked = null!;
 
     public LevelInfo? info;
 
@@ -170,7 +170,7 @@ public class AimController : Behaviour, IAimRaySource
         zoomUsesScope = useScope;
         zoomTween = camera.TweenFieldOfView(init.Z - value, settings.ZoomDuration)
             .SetOwner(this)
-            .OnComplete(zoomDone ??= ZoomDone);
+            .OnComplete(zoomDone);
         if (value != 0f && CurrentZoom == 0f)
         {
             ApplyCrosshair(useScope);
@@ -240,7 +240,7 @@ public class AimController : Behaviour, IAimRaySource
         recoilTween = Transform.TweenRotation(target, duration * RecoilKickShare)
             .SetEase(inRecoil)
             .SetOwner(this)
-            .OnComplete(recoilKicked ??= RecoilKicked);
+            .OnComplete(recoilKicked);
         return degrees;
     }
 

@@ -25,7 +25,7 @@ public class UITargetHealth : Behaviour
     private Tween fadeTween;
 
     // Made with the bar: a completion made for every wound would allocate in the frame of each hit.
-    private Action? fillDone;
+    private Action fillDone = null!;
 
     protected override void OnCreated()
     {
@@ -54,7 +54,7 @@ public class UITargetHealth : Behaviour
         }
 
         var share = maxValue == 0f ? 0f : Math.Clamp(health / maxValue, 0f, 1f);
-        fillTween = bar.TweenFill(share, FillDuration).SetOwner(this).OnComplete(fillDone ??= FillDone);
+        fillTween = bar.TweenFill(share, FillDuration).SetOwner(this).OnComplete(fillDone);
     }
 
     private void FillDone()

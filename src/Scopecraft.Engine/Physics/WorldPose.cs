@@ -15,6 +15,9 @@ internal readonly struct WorldPose
     public readonly Quaternion Rotation;
     public readonly Vector3 Scale;
 
+    // What a root's placement is composed below.
+    private static readonly WorldPose Identity = new(Vector3.Zero, Quaternion.Identity, Vector3.One);
+
     public WorldPose(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         Position = position;
@@ -53,8 +56,6 @@ internal readonly struct WorldPose
 
         return pose;
     }
-
-    private static readonly WorldPose Identity = new(Vector3.Zero, Quaternion.Identity, Vector3.One);
 
     private static WorldPose Compose(Transform transform, out bool even, out Matrix4x4 linear) =>
         transform.Parent is { } parent

@@ -60,7 +60,7 @@ public sealed class MergedModelWindowTests(XDisplay display) : IDisposable
         var (hidden, _, _) = Shot("hidden", desktop, host, groups, asOne: true);
         var (hiddenApart, _, _) = Shot("hidden-apart", desktop, host, groups, asOne: false);
         AssertAlike(hiddenApart, hidden, "with a shin hidden");
-        Assert.True(Differing(merged, hidden) > 30, "the hidden shin is still drawn");
+        Assert.True(merged.PixelsDifferingFrom(hidden) > 30, "the hidden shin is still drawn");
         shin.SetActive(true);
 
         // Killed: the body falls as a ragdoll and comes to rest on the ground.
@@ -77,7 +77,7 @@ public sealed class MergedModelWindowTests(XDisplay display) : IDisposable
         var (fallen, _, _) = Shot("fallen", desktop, host, groups, asOne: true);
         var (fallenApart, _, _) = Shot("fallen-apart", desktop, host, groups, asOne: false);
         AssertAlike(fallenApart, fallen, "fallen");
-        Assert.True(Differing(merged, fallen) > 2000, "the body did not fall");
+        Assert.True(merged.PixelsDifferingFrom(fallen) > 2000, "the body did not fall");
         Assert.All(person.GetComponentsInChildren<RagdollBone>(), b => Assert.True(b.Transform.Position.Y < 0.7f, $"{b.SceneObject.Name} still stands"));
     }
 
@@ -98,25 +98,7 @@ public sealed class MergedModelWindowTests(XDisplay display) : IDisposable
     private static void AssertAlike(Picture expected, Picture actual, string when)
     {
         // The same picture, but for a few edge pixels where the arithmetic is done in another order.
-        var differing = Differing(expected, actual);
+        var differing = expected.PixelsDifferingFrom(actual);
         Assert.True(differing < expected.Width * expected.Height / 200, $"{when}: {differing} pixels differ drawn as one");
-    }
-
-    private static int Differing(Picture one, Picture two)
-    {
-        var differing = 0;
-        for (var y = 0; y < one.Height; y++)
-        {
-            for (var x = 0; x < one.Width; x++)
-            {
-                var (a, b) = (one[x, y], two[x, y]);
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24)
-                {
-                    differing++;
-                }
-            }
-        }
-
-        return differing;
     }
 }

@@ -66,6 +66,25 @@ public sealed class Picture
 
     public Color this[int x, int y] => _pixels[(y * Width) + x];
 
+    /// <summary>
+    /// How many pixels differ from <paramref name="other"/>'s (of the same size) by more than the rounding of the same
+    /// scene drawn with its arithmetic in another order: a sum of more than 24 over the three channels.
+    /// </summary>
+    public int PixelsDifferingFrom(Picture other)
+    {
+        var differing = 0;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var (a, b) = (_pixels[i], other._pixels[i]);
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24)
+            {
+                differing++;
+            }
+        }
+
+        return differing;
+    }
+
     /// <summary>Colours that differ in their top five bits of any channel.</summary>
     public int DistinctColours() => _pixels.Select(static c => (c.R >> 3) | ((c.G >> 3) << 5) | ((c.B >> 3) << 10)).Distinct().Count();
 

@@ -79,20 +79,7 @@ public sealed class RenderWindowTests(XDisplay display) : WindowTest(display, "r
 
         // The same picture, but for a few edge pixels where the arithmetic is done in another order.
         var one = Picture.Load(before);
-        var two = Picture.Load(after);
-        var differing = 0;
-        for (var y = 0; y < one.Height; y++)
-        {
-            for (var x = 0; x < one.Width; x++)
-            {
-                var (a, b) = (one[x, y], two[x, y]);
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24)
-                {
-                    differing++;
-                }
-            }
-        }
-
+        var differing = one.PixelsDifferingFrom(Picture.Load(after));
         Assert.True(differing < one.Width * one.Height / 200, $"{differing} pixels differ once batched");
 
         // A block that moves is drawn on its own from then on, where it now is; the rest are merged again.

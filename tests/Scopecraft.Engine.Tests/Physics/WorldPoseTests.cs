@@ -5,12 +5,8 @@ using Scopecraft.Testing;
 
 namespace Scopecraft.Engine.Tests.Physics;
 
-public sealed class WorldPoseTests : IDisposable
+public sealed class WorldPoseTests : HostedTest
 {
-    private readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void A_pose_worked_out_in_a_pass_is_the_transforms_own_and_the_same_to_the_bit_as_one_worked_out_alone()
     {

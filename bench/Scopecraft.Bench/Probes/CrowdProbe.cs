@@ -75,6 +75,7 @@ internal static class CrowdProbe
         }
 
         Report(what, times);
+        Quietest("  quietest second of it", times);
         Report("  physics step (bodies, triggers)", byPart[0]);
         Report("  per-frame pass (people, navigation)", byPart[1]);
         Report("  late pass (animation)", byPart[2]);
@@ -96,6 +97,25 @@ internal static class CrowdProbe
         var start = Stopwatch.GetTimestamp();
         frame();
         return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+    }
+
+    /// <summary>
+    /// The median of the quietest second of frames: on a shared machine a neighbour's burst can slow a whole run, and
+    /// the quietest stretch stands for what a frame costs the game (as the walk probe's quietest block does).
+    /// </summary>
+    private static void Quietest(string what, List<double> times)
+    {
+        const int Second = 60;
+        var blocks = new List<double>();
+        for (var start = 0; start + Second <= times.Count; start += Second)
+        {
+            blocks.Add(FrameStats.Of(times.GetRange(start, Second)).Median);
+        }
+
+        if (blocks.Count > 0)
+        {
+            Console.WriteLine($"{what}: median {blocks.Min():0} µs ({blocks.Count} seconds of {Second} frames, median second {FrameStats.Of(blocks).Median:0} µs)");
+        }
     }
 
     private static void Report(string what, List<double> times)
